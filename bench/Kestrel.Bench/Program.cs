@@ -1,0 +1,22 @@
+namespace Kestrel.Bench;
+
+/// <summary>Benchmarks that print figures. Pick one by name: physics, render, frame.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.WriteLine("usage: Kestrel.Bench <physics|render|frame> [options]");
+            return 2;
+        }
+
+        var rest = args[1..];
+        switch (args[0])
+        {
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
+                return 2;
+        }
+    }
+}

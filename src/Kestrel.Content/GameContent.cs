@@ -1,0 +1,28 @@
+using Kestrel.Platform.Core;
+
+namespace Kestrel.Content;
+
+/// <summary>
+/// Registers everything the game is made of — layers, templates, scenes — once per process, before the first
+/// scene loads.
+/// </summary>
+public static class GameContent
+{
+    private static readonly Lock Gate = new();
+    private static bool registered;
+
+    public static void RegisterAll()
+    {
+        lock (Gate)
+        {
+            if (registered)
+            {
+                return;
+            }
+
+            registered = true;
+            GameLayers.Define();
+            DemoScene.Register();
+        }
+    }
+}

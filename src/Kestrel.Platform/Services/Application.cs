@@ -1,0 +1,41 @@
+namespace Kestrel.Platform.Services;
+
+/// <summary>
+/// Process-level services of the current host: quitting, the target frame rate, outside pages, adverts, the
+/// busy indicator and the settings store.
+/// </summary>
+public static class Application
+{
+    private static Hosting.GameHost Host => Hosting.GameHost.Current ?? throw new InvalidOperationException("no host");
+
+    /// <summary>Asks the host to end the program after this frame.</summary>
+    public static void Quit() => Host.QuitRequested = true;
+
+    /// <summary>Frames per second the loop aims for; 0 or less runs as fast as it can.</summary>
+    public static int TargetFrameRate
+    {
+        get => Host.TargetFrameRate;
+        set => Host.TargetFrameRate = value;
+    }
+
+    public static void OpenURL(string url) => Host.UrlOpener.Open(url);
+
+    public static IAdverts Adverts => Host.Adverts;
+
+    public static SettingsStore Settings => Host.Settings;
+
+    /// <summary>Shows the platform's busy indicator (a spinner drawn over everything) until stopped.</summary>
+    public static void StartBusyIndicator() => Host.BusyIndicatorVisible = true;
+
+    public static void StopBusyIndicator() => Host.BusyIndicatorVisible = false;
+
+    public static bool BusyIndicatorVisible => Host.BusyIndicatorVisible;
+}
+
+/// <summary>The drawable size of the current host's window, in pixels.</summary>
+public static class Screen
+{
+    public static int Width => Hosting.GameHost.Current?.Display.Width ?? 1280;
+
+    public static int Height => Hosting.GameHost.Current?.Display.Height ?? 720;
+}

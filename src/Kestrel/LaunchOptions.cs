@@ -1,0 +1,170 @@
+using System.Globalization;
+
+namespace Kestrel;
+
+/// <summary>The command line, parsed. Unknown or malformed options are an error message, never an exception.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
+
+    public long? Frames { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public int? Mission { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool Fullscreen { get; private set; }
+
+    public int Seed { get; private set; } = 12345;
+
+    public const string Usage = """
+        Usage: Kestrel [options]
+
+          --scene NAME        start in the named scene (default: the main menu)
+          --mission N         start mission N (1..30) in its map
+          --data-dir DIR      keep settings and progress in DIR instead of the user's config folder
+          --width W           window width in pixels (default 1280)
+          --height H          window height in pixels (default 720)
+          --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles)
+          --frames N          stop after N frames
+          --screenshot PATH   with --frames, save the last frame as a PNG
+          --headless          run with no window, sound or real clock (60 frames per second of game time)
+          --seed N            seed of the random numbers (headless runs)
+          --help              show this help
+          --version           show the version
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null with a one-line message.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length)
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--frames":
+                    if (!TryLong(Next(), 1, long.MaxValue, out var frames))
+                    {
+                        error = "--frames needs a whole number of at least 1";
+                        return null;
+                    }
+
+                    o.Frames = frames;
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrEmpty(o.Scene))
+                    {
+                        error = "--scene needs a scene name";
+                        return null;
+                    }
+
+                    break;
+                case "--mission":
+                    if (!TryLong(Next(), 1, 30, out var mission))
+                    {
+                        error = "--mission needs a mission number from 1 to 30";
+                        return null;
+                    }
+
+                    o.Mission = (int)mission;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrEmpty(o.DataDir))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrEmpty(o.Screenshot))
+                    {
+                        error = "--screenshot needs a file path";
+                        return null;
+                    }
+
+                    break;
+                case "--width":
+                    if (!TryLong(Next(), 160, 16384, out var w))
+                    {
+                        error = "--width needs a number of pixels from 160 to 16384";
+                        return null;
+                    }
+
+                    o.Width = (int)w;
+                    break;
+                case "--height":
+                    if (!TryLong(Next(), 120, 16384, out var h))
+                    {
+                        error = "--height needs a number of pixels from 120 to 16384";
+                        return null;
+                    }
+
+                    o.Height = (int)h;
+                    break;
+                case "--seed":
+                    if (!TryLong(Next(), int.MinValue, int.MaxValue, out var seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+
+                    o.Seed = (int)seed;
+                    break;
+                default:
+                    error = $"unknown option '{a}' (try --help)";
+                    return null;
+            }
+        }
+
+        if (o.Screenshot is not null && o.Frames is null)
+        {
+            error = "--screenshot needs --frames N";
+            return null;
+        }
+
+        return o;
+    }
+
+    private static bool TryLong(string? s, long min, long max, out long value) =>
+        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+}

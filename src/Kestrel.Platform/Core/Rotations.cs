@@ -151,7 +151,9 @@ public static class Rotations
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return dot > 0.9999999f ? 0f : MathF.Acos(dot) * 2f * Interp.Rad2Deg;
+        // atan2 of the vector part keeps precision for tiny angles, where acos of a dot near 1 does not.
+        var d = Quaternion.Inverse(a) * b;
+        float v = MathF.Sqrt((d.X * d.X) + (d.Y * d.Y) + (d.Z * d.Z));
+        return 2f * MathF.Atan2(v, MathF.Abs(d.W)) * Interp.Rad2Deg;
     }
 }

@@ -1,0 +1,33 @@
+namespace Kestrel.Tests.App;
+
+public class LaunchOptionsTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus' (try --help)")]
+    [InlineData("--mission 31", "--mission needs a mission number from 1 to 30")]
+    [InlineData("--mission 0", "--mission needs a mission number from 1 to 30")]
+    [InlineData("--mission x", "--mission needs a mission number from 1 to 30")]
+    [InlineData("--frames", "--frames needs a whole number of at least 1")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
+    [InlineData("--width 10", "--width needs a number of pixels from 160 to 16384")]
+    public void BadCommandLinesGiveOneLineErrors(string line, string expected)
+    {
+        Assert.Null(LaunchOptions.Parse(line.Split(' '), out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void GoodCommandLineIsRead()
+    {
+        var o = LaunchOptions.Parse(
+            ["--headless", "--frames", "600", "--mission", "30", "--data-dir", "/tmp/k", "--width", "800", "--height", "480"],
+            out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.Headless);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal(30, o.Mission);
+        Assert.Equal("/tmp/k", o.DataDir);
+        Assert.Equal((800, 480), (o.Width, o.Height));
+    }
+}

@@ -1,18 +1,516 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Kestrel.Platform.Core;
+
 namespace Kestrel.Platform.Physics;
 
-/// <summary>The physics of one scene: bodies, colliders, contacts and queries.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The physics of one scene on a Jitter world: bodies, colliders, contacts and queries. Colliders and rigid
+/// bodies report their changes here; the world applies them before the next step or query, so components may be
+/// added, removed, enabled or destroyed at any time, callbacks included. Everything runs on the scene's thread;
+/// the Jitter world is stepped single-threaded.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    internal PhysicsWorld(Core.Scene scene) => Scene = scene;
+    private readonly World world;
+    private readonly ContactFilter filter;
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly List<Rigidbody> pendingBodies = [];
+    private readonly List<Collider> pendingColliders = [];
+    private readonly HashSet<Rigidbody> pendingBodySet = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Collider> pendingColliderSet = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly HashSet<long> ignoredPairs = [];
+    private int nextColliderId = 1;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private bool disposed;
 
-    internal Core.Scene Scene { get; }
-
-    /// <summary>Advances the world by one fixed step and delivers the contact callbacks of that step.</summary>
-    internal void Step(float dt)
+    internal PhysicsWorld(Scene scene)
     {
+        Scene = scene;
+        world = new World { Gravity = PhysicsMath.ToJ(gravity) };
+        filter = new ContactFilter(this);
+        world.BroadPhaseFilter = filter;
+        world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        sweepPre = SweepPre;
+        queryPre = QueryPre;
+        rejectStartInside = RejectStartInside;
     }
+
+    internal Scene Scene { get; }
+
+    /// <summary>Gravity in m/s², applied to rigid bodies that use gravity.</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value))
+            {
+                Log.Error($"gravity {value} refused (not finite)");
+                return;
+            }
+
+            gravity = value;
+            world.Gravity = PhysicsMath.ToJ(value);
+        }
+    }
+
+    /// <summary>Solve contacts in a repeatable order (replays, tests); a little slower.</summary>
+    public bool Deterministic
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>Number of bodies in the Jitter world (rigid bodies plus scenery colliders).</summary>
+    internal int BodyCount => bodies.Count;
+
+    internal World JitterWorld => world;
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        world.Dispose();
+    }
+
+    internal void Refresh(Collider c)
+    {
+        if (!disposed && pendingColliderSet.Add(c))
+        {
+            pendingColliders.Add(c);
+        }
+    }
+
+    internal void Rebuild(Collider c)
+    {
+        c.NeedsRebuild = true;
+        Refresh(c);
+    }
+
+    internal void Refresh(Rigidbody rb)
+    {
+        if (!disposed && pendingBodySet.Add(rb))
+        {
+            pendingBodies.Add(rb);
+        }
+    }
+
+    /// <summary>Applies every pending change: rigid bodies first, so colliders find the body they join.</summary>
+    internal void Flush()
+    {
+        if (disposed || (pendingBodies.Count == 0 && pendingColliders.Count == 0))
+        {
+            return;
+        }
+
+        for (int i = 0; i < pendingBodies.Count; i++)
+        {
+            ResolveBody(pendingBodies[i]);
+        }
+
+        pendingBodies.Clear();
+        pendingBodySet.Clear();
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            ResolveCollider(pendingColliders[i]);
+        }
+
+        pendingColliders.Clear();
+        pendingColliderSet.Clear();
+    }
+
+    private static bool CanCarry(Rigidbody rb) =>
+        !rb.Detached && !rb.IsDestroyed && rb.GameObject.Scene is not null && rb.GameObject.ActiveInHierarchy;
+
+    private void ResolveBody(Rigidbody rb)
+    {
+        if (CanCarry(rb))
+        {
+            if (rb.Body is null)
+            {
+                CreateBody(rb);
+            }
+        }
+        else if (rb.Body is { } body)
+        {
+            foreach (var c in body.Colliders.ToArray())
+            {
+                Detach(c);
+                Refresh(c);
+            }
+
+            RemoveBody(body);
+            rb.Body = null;
+        }
+
+        // Colliders below may now belong to this body, or to one further up.
+        if (!rb.IsDestroyed && rb.GameObject.Scene is not null)
+        {
+            QueueColliders(rb.Transform);
+        }
+    }
+
+    private void QueueColliders(Transform t)
+    {
+        foreach (var comp in t.GameObject.Components)
+        {
+            if (comp is Collider c && c.Live)
+            {
+                Refresh(c);
+            }
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            QueueColliders(t.GetChild(i));
+        }
+    }
+
+    private static Rigidbody? FindCarrier(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var comp in t.GameObject.Components)
+            {
+                if (comp is Rigidbody rb && CanCarry(rb))
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private PhysicsBody CreateBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var j = world.CreateRigidBody();
+        j.Position = PhysicsMath.ToJ(t.Position);
+        j.Orientation = PhysicsMath.ToJ(t.Rotation);
+        var body = new PhysicsBody(this, j, rb, t) { SyncedVersion = t.Version };
+        for (var p = t.Parent; p is not null && !body.NestedUnderBody; p = p.Parent)
+        {
+            body.NestedUnderBody = p.GameObject.GetComponent<Rigidbody>() is not null;
+        }
+
+
+        rb.Body = body;
+        rb.World = this;
+        body.ApplyMotionType();
+        if (j.MotionType != MotionType.Dynamic)
+        {
+            // A fresh Jitter body is dynamic; ApplyMotionType only acts on a change.
+            j.Velocity = JVector.Zero;
+        }
+
+        body.ApplyMass();
+        rb.TakePending(body);
+        Subscribe(body);
+        bodies.Add(body);
+        return body;
+    }
+
+    private PhysicsBody CreateScenery(Collider c)
+    {
+        var t = c.Transform;
+        var j = world.CreateRigidBody();
+        j.Position = PhysicsMath.ToJ(t.Position);
+        j.Orientation = PhysicsMath.ToJ(t.Rotation);
+        j.MotionType = MotionType.Static;
+        var body = new PhysicsBody(this, j, null, t) { SyncedVersion = t.Version };
+        Subscribe(body);
+        bodies.Add(body);
+        return body;
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        if (body.Removed)
+        {
+            return;
+        }
+
+        body.Removed = true;
+        bodies.Remove(body);
+        world.Remove(body.J);
+    }
+
+    private void ResolveCollider(Collider c)
+    {
+        if (c.Id == 0)
+        {
+            c.Id = nextColliderId++;
+        }
+
+        Rigidbody? carrier = null;
+        bool wants = c.WantsBody;
+        if (wants)
+        {
+            carrier = FindCarrier(c);
+            if (carrier is not null && carrier.Body is null)
+            {
+                CreateBody(carrier);
+            }
+        }
+
+        var current = c.Body;
+        bool placed = current is not null && !c.NeedsRebuild &&
+                      (carrier is not null ? current == carrier.Body : current.IsScenery);
+        if (wants && placed)
+        {
+            return;
+        }
+
+        Detach(c);
+        c.NeedsRebuild = false;
+        if (!wants)
+        {
+            if (!c.Live)
+            {
+                ForgetIgnores(c);
+            }
+
+            return;
+        }
+
+        Attach(c, carrier);
+    }
+
+    private void Attach(Collider c, Rigidbody? carrier)
+    {
+        PhysicsBody body;
+        Quaternion rot;
+        Vector3 offset;
+        var ct = c.Transform;
+        if (carrier is not null)
+        {
+            body = carrier.Body!;
+            var bt = carrier.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            rot = Quaternion.Normalize(inv * ct.Rotation);
+            offset = Vector3.Transform(ct.Position - bt.Position, inv);
+        }
+        else
+        {
+            body = CreateScenery(c);
+            rot = Quaternion.Identity;
+            offset = Vector3.Zero;
+        }
+
+        var scale = ct.LossyScale;
+        c.Shapes.Clear();
+        c.BuildShapes(c.Shapes, rot, offset, scale);
+        if (c.Shapes.Count > 0)
+        {
+            body.J.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        }
+
+        foreach (var s in c.Shapes)
+        {
+            shapeOwners[s.ShapeId] = c;
+        }
+
+        float half = c.HalfMinExtent(scale);
+        body.HalfMinExtent = body.Colliders.Count == 0 ? half : MathF.Min(body.HalfMinExtent, half);
+        body.Colliders.Add(c);
+        c.Body = body;
+        c.World = this;
+        if (carrier is not null)
+        {
+            body.ApplyMass();
+        }
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Body is not { } body)
+        {
+            return;
+        }
+
+        EndPairsOf(c);
+        foreach (var s in c.Shapes)
+        {
+            shapeOwners.Remove(s.ShapeId);
+        }
+
+        body.Colliders.Remove(c);
+        c.Body = null;
+        if (body.IsScenery)
+        {
+            RemoveBody(body);
+        }
+        else if (!body.Removed)
+        {
+            if (c.Shapes.Count > 0)
+            {
+                body.J.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            }
+
+            body.HalfMinExtent = float.MaxValue;
+            foreach (var other in body.Colliders)
+            {
+                body.HalfMinExtent = MathF.Min(body.HalfMinExtent, other.HalfMinExtent(other.Transform.LossyScale));
+            }
+
+            body.ApplyMass();
+        }
+
+        c.Shapes.Clear();
+    }
+
+    internal Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
+
+    internal static Collider? OwnerOf(IDynamicTreeProxy proxy) => (proxy as IColliderShape)?.Owner;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Id, b.Id);
+        int hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    /// <summary>Whether two colliders may touch at all: the layer matrix and ignored pairs.</summary>
+    internal bool MayTouch(Collider a, Collider b)
+    {
+        if (!Physics.LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+        {
+            return false;
+        }
+
+        return ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    internal void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        Flush();
+        if (a.Id == 0)
+        {
+            a.Id = nextColliderId++;
+        }
+
+        if (b.Id == 0)
+        {
+            b.Id = nextColliderId++;
+        }
+
+        long key = PairKey(a, b);
+        if (ignore)
+        {
+            if (ignoredPairs.Add(key))
+            {
+                a.IgnoredWith.Add(b);
+                b.IgnoredWith.Add(a);
+                DropArbiters(a, b);
+            }
+        }
+        else if (ignoredPairs.Remove(key))
+        {
+            a.IgnoredWith.Remove(b);
+            b.IgnoredWith.Remove(a);
+        }
+    }
+
+    internal bool IsIgnored(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && ignoredPairs.Contains(PairKey(a, b));
+
+    private void ForgetIgnores(Collider c)
+    {
+        foreach (var other in c.IgnoredWith)
+        {
+            ignoredPairs.Remove(PairKey(c, other));
+            other.IgnoredWith.Remove(c);
+        }
+
+        c.IgnoredWith.Clear();
+    }
+
+    /// <summary>A rule changed for a collider (trigger flag, layer): contacts it has now may no longer be allowed.</summary>
+    internal void OnContactRulesChanged(Collider c)
+    {
+        if (c.Body is null)
+        {
+            return;
+        }
+
+        // Drop every arbiter of this collider; pairs that are still allowed come back in the next step.
+        var j = c.Body.J;
+        scratchArbiters.Clear();
+        foreach (var arb in j.Contacts)
+        {
+            var key = arb.Handle.Data.Key;
+            if (OwnerOf(key.Key1) == c || OwnerOf(key.Key2) == c)
+            {
+                scratchArbiters.Add(arb);
+            }
+        }
+
+        foreach (var arb in scratchArbiters)
+        {
+            ArbiterEnded(arb);
+            world.Remove(arb);
+        }
+
+        scratchArbiters.Clear();
+    }
+
+    private void DropArbiters(Collider a, Collider b)
+    {
+        if (a.Body is null || b.Body is null)
+        {
+            return;
+        }
+
+        scratchArbiters.Clear();
+        foreach (var arb in a.Body.J.Contacts)
+        {
+            var key = arb.Handle.Data.Key;
+            var o1 = OwnerOf(key.Key1);
+            var o2 = OwnerOf(key.Key2);
+            if ((o1 == a && o2 == b) || (o1 == b && o2 == a))
+            {
+                scratchArbiters.Add(arb);
+            }
+        }
+
+        foreach (var arb in scratchArbiters)
+        {
+            ArbiterEnded(arb);
+            world.Remove(arb);
+        }
+
+        scratchArbiters.Clear();
+    }
+
+    private readonly List<Arbiter> scratchArbiters = [];
+
+    private void Subscribe(PhysicsBody body)
+    {
+        // Both bodies of a pair raise the event; only the first body's handler counts it.
+        var j = body.J;
+        j.BeginCollide += arb =>
+        {
+            if (arb.Body1 == j)
+            {
+                ArbiterBegan(arb);
+            }
+        };
+        j.EndCollide += arb =>
+        {
+            if (arb.Body1 == j)
+            {
+                ArbiterEnded(arb);
+            }
+        };
     }
 }

@@ -345,9 +345,24 @@ public sealed partial class Scene
             }
 
             b.Started = true;
-            if (b.Callbacks.Start)
+            if (!b.Callbacks.Start)
+            {
+                continue;
+            }
+
+            if (Hosting.GameHost.Current?.ContainCallbackFaults != true)
             {
                 b.InvokeStart();
+                continue;
+            }
+
+            try
+            {
+                b.InvokeStart();
+            }
+            catch (Exception e)
+            {
+                Hosting.GameHost.ReportCallbackFault(b, e);
             }
         }
 

@@ -32,6 +32,7 @@ public sealed partial class GameHost : IDisposable
         LogSink = options.LogSink;
         Random = new Rng(options.Seed);
         TargetFrameRate = options.TargetFrameRate;
+        ContainCallbackFaults = options.ContainCallbackFaults;
         current = this;
     }
 
@@ -263,7 +264,7 @@ public sealed partial class GameHost : IDisposable
     }
 
     /// <summary>Calls one callback on every started, enabled, active behaviour of the list, as it was at the start.</summary>
-    private static void Invoke(List<Behaviour?> list, Action<Behaviour> call)
+    private void Invoke(List<Behaviour?> list, Action<Behaviour> call)
     {
         int n = list.Count;
         for (int i = 0; i < n; i++)
@@ -274,9 +275,31 @@ public sealed partial class GameHost : IDisposable
                 continue;
             }
 
-            call(b);
+            if (!ContainCallbackFaults)
+            {
+                call(b);
+                continue;
+            }
+
+            try
+            {
+                call(b);
+            }
+            catch (Exception e)
+            {
+                ReportCallbackFault(b, e);
+            }
         }
     }
+
+    /// <summary>
+    /// When set, an exception thrown by one behaviour's callback becomes an error line and the frame goes on, as a
+    /// player expects of a game; tests turn it off so that faults surface where they happen.
+    /// </summary>
+    public bool ContainCallbackFaults { get; set; }
+
+    internal static void ReportCallbackFault(Behaviour b, Exception e) =>
+        Log.Error($"{b}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
 
     /// <summary>Step 5: pointer events of the retained UI and of 3D colliders under the pointer.</summary>
     partial void DispatchPointerEvents();
@@ -334,4 +357,7 @@ public sealed class HostOptions
     public int Seed { get; init; } = 12345;
 
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Turns a throwing callback into an error line (the game's default; headless test hosts leave it off).</summary>
+    public bool ContainCallbackFaults { get; init; } = true;
 }

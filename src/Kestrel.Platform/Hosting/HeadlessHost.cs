@@ -12,6 +12,7 @@ public static class HeadlessHost
             Display = new NullDisplay(width, height),
             LogSink = new MemoryLogSink(),
             Seed = seed,
+            ContainCallbackFaults = false,
         });
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>

@@ -96,8 +96,26 @@ internal sealed class StepCounter : Behaviour
     }
 }
 
+internal sealed class Thrower : Behaviour
+{
+    protected override void Update() => throw new InvalidOperationException("boom");
+}
+
 public class FrameLoopTests
 {
+    [Fact]
+    public void AThrowingCallbackIsAnErrorLineAndTheFrameGoesOn()
+    {
+        using var host = HeadlessHost.Create();
+        host.ContainCallbackFaults = true;
+        host.NewScene();
+        new GameObject("bad").AddComponent<Thrower>();
+        var r = new GameObject("good").AddComponent<Recorder>();
+        host.AdvanceFrames(2);
+        Assert.Equal(2, r.Journal.Count(l => l == "r.Update"));
+        Assert.Equal(2, host.MemoryLog().Errors.Count(l => l.StartsWith("bad (Thrower): InvalidOperationException: boom", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void CallbacksRunInFrameOrder()
     {

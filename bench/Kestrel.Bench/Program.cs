@@ -14,6 +14,8 @@ public static class Program
         var rest = args[1..];
         switch (args[0])
         {
+            case "frame":
+                return Frame.FrameBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
                 return 2;

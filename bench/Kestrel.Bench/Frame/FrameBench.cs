@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Hosting;
+
+namespace Kestrel.Bench.Frame;
+
+/// <summary>
+/// The engine core's own cost: a scene of many moving objects with per-frame callbacks, sequences and timed
+/// destroys, stepped headless. Prints the median frame cost and the bytes allocated per steady-state frame.
+/// </summary>
+public static class FrameBench
+{
+    public static int Run(string[] args)
+    {
+        int objects = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1000;
+        const int warmup = 300;
+        const int frames = 3000;
+        using var host = HeadlessHost.Create();
+        host.NewScene("FrameBench");
+        var root = new GameObject("root");
+        for (int i = 0; i < objects; i++)
+        {
+            var go = new GameObject("unit" + i, i % 10 == 0 ? null : root.Transform) { Tag = i % 3 == 0 ? "Enemy" : "Untagged" };
+            go.Transform.LocalPosition = new Vector3(i, 0, i * 0.5f);
+            go.AddComponent<BenchMover>();
+            if (i % 50 == 0)
+            {
+                go.AddComponent<BenchPulse>();
+            }
+        }
+
+        var times = new double[frames];
+        host.AdvanceFrames(warmup);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        for (int f = 0; f < frames; f++)
+        {
+            sw.Restart();
+            host.RunFrame(1.0 / 60.0);
+            times[f] = sw.Elapsed.TotalMilliseconds;
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        Console.WriteLine($"frame: {objects} objects with Update+FixedUpdate, {objects / 50} sequences, {frames} frames");
+        Console.WriteLine($"  median frame {times[frames / 2]:0.000} ms, p99 {times[(int)(frames * 0.99)]:0.000} ms");
+        Console.WriteLine($"  allocated {bytes / (double)frames:0.0} bytes per frame");
+        return 0;
+    }
+}
+
+internal sealed class BenchMover : Behaviour
+{
+    private float phase;
+
+    protected override void FixedUpdate() => phase += Time.DeltaTime;
+
+    protected override void Update()
+    {
+        Transform.Rotate(0f, 30f * Time.DeltaTime, 0f);
+        Transform.Position += new Vector3(MathF.Sin(phase) * Time.DeltaTime, 0, 0);
+    }
+}
+
+internal sealed class BenchPulse : Behaviour
+{
+    private static readonly WaitForSeconds Wait = new(0.25f);
+
+    protected override void Start() => StartCoroutine(Pulse());
+
+    private IEnumerator Pulse()
+    {
+        while (true)
+        {
+            yield return Wait;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Hosting;
+using Kestrel.Platform.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kestrel.Backend.Raylib;
+
+/// <summary>
+/// The desktop window and everything drawn into it each frame: the scene through the main camera, the frame's 2D
+/// command list, then our own overlays. Resizable; F11 or Alt+Enter toggles borderless fullscreen. Every GL call
+/// happens on the thread that opened it.
+/// </summary>
+public sealed class RaylibWindow : IDisplayDevice, IDisposable
+{
+    private readonly WindowOptions options;
+    private readonly SceneRenderer scene;
+    private readonly GuiRenderer gui;
+    private bool everFocused;
+    private bool disposed;
+
+    private RaylibWindow(WindowOptions options)
+    {
+        this.options = options;
+        scene = new SceneRenderer();
+        gui = new GuiRenderer();
+    }
+
+    public int Width => Math.Max(1, Rl.GetScreenWidth());
+
+    public int Height => Math.Max(1, Rl.GetScreenHeight());
+
+    public bool CloseRequested => Rl.WindowShouldClose();
+
+    /// <summary>
+    /// False while minimised or after the window lost the focus it once had. A window that never got focus (a bare
+    /// X server with no window manager gives none) counts as focused, or it would never run at all.
+    /// </summary>
+    public bool Focused
+    {
+        get
+        {
+            if (Rl.IsWindowMinimized())
+            {
+                return false;
+            }
+
+            bool focused = Rl.IsWindowFocused();
+            everFocused |= focused;
+            return focused || !everFocused;
+        }
+    }
+
+    /// <summary>Draws overlays after the 2D list (the house adverts); set by the backend's composition.</summary>
+    internal IOverlay? Overlay { get; set; }
+
+    /// <summary>The path of the last screenshot written, if any.</summary>
+    public string? ScreenshotWritten { get; private set; }
+
+    internal SceneRenderer SceneRenderer => scene;
+
+    internal GuiRenderer GuiRenderer => gui;
+
+    /// <summary>Opens the window; null with a one-line reason when there is no display to open it on.</summary>
+    public static RaylibWindow? Open(WindowOptions options, out string? error)
+    {
+        error = null;
+        if (!RaylibBackend.DisplayAvailable())
+        {
+            error = "no display found (DISPLAY and WAYLAND_DISPLAY are unset)";
+            return null;
+        }
+
+        TraceLogBridge.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            error = "the window or its GL context could not be created";
+            return null;
+        }
+
+        // Escape is the game's back key; closing is the window's close button or the game's own quit.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(320, 240);
+
+        // Pacing belongs to the host's frame clock; raylib must not sleep a second time.
+        Rl.SetTargetFPS(0);
+        if (options.Fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        try
+        {
+            return new RaylibWindow(options);
+        }
+        catch (Exception e)
+        {
+            Rl.CloseWindow();
+            error = e.Message;
+            return null;
+        }
+    }
+
+    public void Render(GameHost host)
+    {
+        HandleWindowKeys();
+        long frame = host.Clock.FrameCount;
+        int w = Width, h = Height;
+        Rl.BeginDrawing();
+        var world = host.SceneOrNull is { } s ? RenderWorld.Of(s) : null;
+        if (world is null)
+        {
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        }
+        else
+        {
+            scene.Draw(world, world.MainCamera, w, h, frame);
+        }
+
+        gui.Draw(host.DrawList, scene.Cache, frame);
+        Overlay?.Draw(gui, w, h, frame);
+        if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
+        {
+            WriteScreenshot(options.ScreenshotPath);
+        }
+
+        Rl.EndDrawing();
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG (call between BeginDrawing and EndDrawing).</summary>
+    internal void WriteScreenshot(string path)
+    {
+        // Read the back buffer before the swap: after it, its content is undefined.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            if (Rl.ExportImage(image, path))
+            {
+                ScreenshotWritten = path;
+                Log.Message($"screenshot saved to {path}");
+            }
+            else
+            {
+                Log.Error($"screenshot could not be written to {path}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        gui.Dispose();
+        scene.Dispose();
+        Rl.CloseWindow();
+    }
+}

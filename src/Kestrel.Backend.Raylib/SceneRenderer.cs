@@ -1,0 +1,371 @@
+using System.Numerics;
+using Kestrel.Platform.Rendering;
+using Raylib_cs;
+using BlendMode = Kestrel.Platform.Rendering.BlendMode;
+using Color = Kestrel.Platform.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kestrel.Backend.Raylib;
+
+/// <summary>
+/// Draws a scene's render list with GL: sky, opaque meshes front to back, transparent meshes back to front, then
+/// particle billboards. Our world is left-handed and GL's is right-handed, so the view and projection handed to GL
+/// mirror z (and <see cref="GpuCache"/> reverses the winding to match); nothing outside the backend sees the mirror.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly GpuCache cache = new();
+    private readonly RenderList list = new();
+    private readonly Shader surface;
+    private readonly Shader sky;
+    private readonly Shader particle;
+    private readonly Raylib_cs.Material material;
+    private readonly Raylib_cs.Texture2D white;
+    private readonly Raylib_cs.Texture2D dot;
+    private readonly Vector4[] pointPosRange = new Vector4[RenderList.MaxPointLights];
+    private readonly Vector3[] pointColor = new Vector3[RenderList.MaxPointLights];
+    private int[] particleOrder = new int[64];
+    private float[] particleDepth = new float[64];
+
+    private readonly int locEmission, locUnlit, locAmbient, locSunDir, locSunColor, locPointCount, locPointPos, locPointColor;
+    private readonly int locCamera, locFogColor, locFogParams;
+    private readonly int locSkyRight, locSkyUp, locSkyForward, locSkyTan, locSkyZenith, locSkyHorizon, locSkyGround;
+    private readonly int locPartCamera, locPartFogColor, locPartFogParams, locPartAdditive;
+
+    public SceneRenderer()
+    {
+        surface = Rl.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        sky = Rl.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        particle = Rl.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
+        if (!Rl.IsShaderValid(surface) || !Rl.IsShaderValid(sky) || !Rl.IsShaderValid(particle))
+        {
+            throw new InvalidOperationException("the GL driver refused our GLSL 330 shaders");
+        }
+
+        locEmission = Rl.GetShaderLocation(surface, "emission");
+        locUnlit = Rl.GetShaderLocation(surface, "unlit");
+        locAmbient = Rl.GetShaderLocation(surface, "ambient");
+        locSunDir = Rl.GetShaderLocation(surface, "sunDirection");
+        locSunColor = Rl.GetShaderLocation(surface, "sunColor");
+        locPointCount = Rl.GetShaderLocation(surface, "pointCount");
+        locPointPos = Rl.GetShaderLocation(surface, "pointPosRange");
+        locPointColor = Rl.GetShaderLocation(surface, "pointColor");
+        locCamera = Rl.GetShaderLocation(surface, "cameraPos");
+        locFogColor = Rl.GetShaderLocation(surface, "fogColor");
+        locFogParams = Rl.GetShaderLocation(surface, "fogParams");
+        locSkyRight = Rl.GetShaderLocation(sky, "camRight");
+        locSkyUp = Rl.GetShaderLocation(sky, "camUp");
+        locSkyForward = Rl.GetShaderLocation(sky, "camForward");
+        locSkyTan = Rl.GetShaderLocation(sky, "tanHalf");
+        locSkyZenith = Rl.GetShaderLocation(sky, "zenith");
+        locSkyHorizon = Rl.GetShaderLocation(sky, "horizon");
+        locSkyGround = Rl.GetShaderLocation(sky, "ground");
+        locPartCamera = Rl.GetShaderLocation(particle, "cameraPos");
+        locPartFogColor = Rl.GetShaderLocation(particle, "fogColor");
+        locPartFogParams = Rl.GetShaderLocation(particle, "fogParams");
+        locPartAdditive = Rl.GetShaderLocation(particle, "additive");
+
+        material = Rl.LoadMaterialDefault();
+        material.Shader = surface;
+        white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        dot = MakeDot();
+    }
+
+    /// <summary>The list of the last frame drawn (tests and the benchmark read its counts).</summary>
+    public RenderList List => list;
+
+    public GpuCache Cache => cache;
+
+    /// <summary>Triangles submitted to GL in the last frame.</summary>
+    public long TrianglesDrawn { get; private set; }
+
+    public long ParticlesDrawn { get; private set; }
+
+    public void Draw(RenderWorld world, Camera? camera, int width, int height, long frame)
+    {
+        list.Build(world, camera, width, height);
+        TrianglesDrawn = 0;
+        ParticlesDrawn = 0;
+        if (!list.HasCamera)
+        {
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            return;
+        }
+
+        if (list.ClearFlags == CameraClearFlags.Sky)
+        {
+            Rl.ClearBackground(ToRl(list.Settings.SkyHorizon));
+            DrawSky(width, height);
+        }
+        else
+        {
+            Rl.ClearBackground(ToRl(list.Background));
+        }
+
+        Begin3D();
+        SetFrameUniforms();
+        for (int i = 0; i < list.OpaqueCount; i++)
+        {
+            DrawItem(list.Opaque[i], frame);
+        }
+
+        if (list.TransparentCount > 0 || list.ParticleSystemCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < list.TransparentCount; i++)
+            {
+                var item = list.Transparent[i];
+                Rl.BeginBlendMode(item.Material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                DrawItem(item, frame);
+                Rl.EndBlendMode();
+            }
+
+            DrawParticles(frame);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rl.EndMode3D();
+        cache.Sweep(frame);
+    }
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        Rl.UnloadTexture(dot);
+        Rl.UnloadShader(sky);
+        Rl.UnloadShader(particle);
+
+        // UnloadMaterial would free the default texture and the shader too; do only the map array by hand.
+        Rl.UnloadShader(surface);
+        Rl.MemFree(material.Maps);
+    }
+
+    private void Begin3D()
+    {
+        // The same matrices the platform uses, mirrored in z for GL (P·S and V·S; S·S = I keeps V·P unchanged).
+        var projection = MirrorZ * list.ProjectionMatrix;
+        var view = list.View * MirrorZ;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetFrameUniforms()
+    {
+        var s = list.Settings;
+        SetVec3(surface, locAmbient, s.AmbientLight.ToVector3());
+        SetVec3(surface, locSunDir, Vector3.Normalize(list.SunDirection));
+        SetVec3(surface, locSunColor, list.HasSun ? list.SunColor.ToVector3() : Vector3.Zero);
+        SetVec3(surface, locCamera, list.CameraPosition);
+        SetVec3(surface, locFogColor, s.FogColor.ToVector3());
+        var lights = list.PointLights;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            pointPosRange[i] = new Vector4(lights[i].Position, lights[i].Range);
+            pointColor[i] = lights[i].Color.ToVector3();
+        }
+
+        int count = lights.Length;
+        Rl.SetShaderValue(surface, locPointCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            fixed (Vector4* p = pointPosRange)
+            {
+                Rl.SetShaderValueV(surface, locPointPos, p, ShaderUniformDataType.Vec4, count);
+            }
+
+            fixed (Vector3* c = pointColor)
+            {
+                Rl.SetShaderValueV(surface, locPointColor, c, ShaderUniformDataType.Vec3, count);
+            }
+        }
+
+        SetVec3(particle, locPartCamera, list.CameraPosition);
+        SetVec3(particle, locPartFogColor, s.FogColor.ToVector3());
+        SetVec3(particle, locPartFogParams, FogParams(true));
+    }
+
+    private Vector3 FogParams(bool materialFog) =>
+        new(list.Settings.FogStart, list.Settings.FogEnd, list.Settings.Fog && materialFog ? 1f : 0f);
+
+    private void DrawItem(in DrawItem item, long frame)
+    {
+        var gpu = cache.Get(item.Mesh, frame);
+        var m = item.Material;
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = m.MainTexture is null ? white : cache.Get(m.MainTexture, frame);
+        map->Color = ToRl(m.Color);
+        SetVec3(surface, locEmission, m.Emission.ToVector3());
+        Rl.SetShaderValue(surface, locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        SetVec3(surface, locFogParams, FogParams(m.Fog));
+        if (m.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        var world = Matrix4x4.Transpose(item.World);
+        var chunks = gpu.Chunks;
+        var frustum = list.Frustum;
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            if (chunks.Length > 1 && !frustum.Intersects(chunks[c].Bounds.Transformed(item.World)))
+            {
+                continue;
+            }
+
+            Rl.DrawMesh(chunks[c].Mesh, material, world);
+            TrianglesDrawn += chunks[c].Mesh.TriangleCount;
+        }
+
+        if (m.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawSky(int width, int height)
+    {
+        var s = list.Settings;
+        var rot = list.CameraRotation;
+        float tan = MathF.Tan(list.FieldOfView * (MathF.PI / 360f));
+        SetVec3(sky, locSkyRight, Vector3.Transform(Vector3.UnitX, rot));
+        SetVec3(sky, locSkyUp, Vector3.Transform(Vector3.UnitY, rot));
+        SetVec3(sky, locSkyForward, Vector3.Transform(Vector3.UnitZ, rot));
+        Rl.SetShaderValue(sky, locSkyTan, new Vector2(tan * width / height, tan), ShaderUniformDataType.Vec2);
+        SetVec3(sky, locSkyZenith, s.SkyZenith.ToVector3());
+        SetVec3(sky, locSkyHorizon, s.SkyHorizon.ToVector3());
+        SetVec3(sky, locSkyGround, s.SkyGround.ToVector3());
+        Rl.BeginShaderMode(sky);
+        Rl.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rl.EndShaderMode();
+    }
+
+    private void DrawParticles(long frame)
+    {
+        if (list.ParticleSystemCount == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rl.BeginShaderMode(particle);
+        var rot = list.CameraRotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var systems = list.ParticleSystems;
+        for (int s = 0; s < systems.Length; s++)
+        {
+            var ps = systems[s];
+            bool additive = ps.Blend == BlendMode.Additive;
+            var tex = ps.Texture is null ? dot : cache.Get(ps.Texture, frame);
+            Rl.SetShaderValue(particle, locPartAdditive, additive ? 1f : 0f, ShaderUniformDataType.Float);
+            Rl.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            var local = ps.SimulateInWorldSpace ? Matrix4x4.Identity : ps.Transform.LocalToWorldMatrix;
+            var parts = ps.Particles;
+            int n = SortBackToFront(parts, local, forward, !additive);
+            Rlgl.SetTexture(tex.Id);
+            for (int k = 0; k < n; k++)
+            {
+                ref readonly var p = ref parts[particleOrder[k]];
+                var pos = ps.SimulateInWorldSpace ? p.Position : Vector3.Transform(p.Position, local);
+                float half = ps.SizeOf(p) * 0.5f;
+                var c = ps.ColorOf(p);
+                float a = p.Rotation * (MathF.PI / 180f);
+                float cos = MathF.Cos(a) * half, sin = MathF.Sin(a) * half;
+                var r = (right * cos) + (up * sin);
+                var u = (up * cos) - (right * sin);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+                Vertex(pos - r + u, 0f, 0f);
+                Vertex(pos - r - u, 0f, 1f);
+                Vertex(pos + r - u, 1f, 1f);
+                Vertex(pos + r + u, 1f, 0f);
+                Rlgl.End();
+            }
+
+            // Uniforms bind at draw time, so flush before the next system changes them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rl.EndBlendMode();
+            ParticlesDrawn += n;
+        }
+
+        Rl.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private int SortBackToFront(ReadOnlySpan<Particle> parts, in Matrix4x4 local, Vector3 forward, bool sort)
+    {
+        int n = parts.Length;
+        if (particleOrder.Length < n)
+        {
+            particleOrder = new int[Math.Max(n, particleOrder.Length * 2)];
+            particleDepth = new float[particleOrder.Length];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            particleOrder[i] = i;
+            if (sort)
+            {
+                var pos = Vector3.Transform(parts[i].Position, local);
+                particleDepth[i] = -Vector3.Dot(pos - list.CameraPosition, forward);
+            }
+        }
+
+        if (sort)
+        {
+            Array.Sort(particleDepth, particleOrder, 0, n);
+        }
+
+        return n;
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Raylib_cs.Texture2D MakeDot()
+    {
+        const int size = 64;
+        var pixels = new Color32[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = ((x + 0.5f) / size * 2f) - 1f, dy = ((y + 0.5f) / size * 2f) - 1f;
+                float d = MathF.Sqrt((dx * dx) + (dy * dy));
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - (2f * a));
+                pixels[(y * size) + x] = new Color32(255, 255, 255, (byte)(a * 255f));
+            }
+        }
+
+        fixed (Color32* p = pixels)
+        {
+            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Rl.LoadTextureFromImage(image);
+            Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    private static void SetVec3(Shader shader, int loc, Vector3 v) => Rl.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    internal static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)((v * 255f) + 0.5f);
+}

@@ -1,0 +1,147 @@
+namespace Kestrel.Backend.Raylib;
+
+/// <summary>
+/// GLSL 330 sources. They stay simple on purpose: software GL (llvmpipe) is a first-class target, and there vertex
+/// work is what costs.
+/// </summary>
+internal static class Shaders
+{
+    /// <summary>Lit surfaces: vertex colour × material colour × texture, ambient + sun + point lights, linear fog.</summary>
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec2 uv;
+        out vec4 tint;
+        void main()
+        {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SurfaceFragment = """
+        #version 330
+        #define MAX_POINT_LIGHTS 8
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        in vec2 uv;
+        in vec4 tint;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 ambient;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform int pointCount;
+        uniform vec4 pointPosRange[MAX_POINT_LIGHTS];
+        uniform vec3 pointColor[MAX_POINT_LIGHTS];
+        uniform vec3 cameraPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, uv) * colDiffuse * tint;
+            vec3 n = normalize(worldNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosRange[i].xyz - worldPos;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
+                light += pointColor[i] * (fall * fall) * max(dot(n, d / max(dist, 1e-4)), 0.0);
+            }
+            vec3 rgb = mix(base.rgb * light, base.rgb, unlit) + emission;
+            float f = fogParams.z * clamp((length(worldPos - cameraPos) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, f), base.a);
+        }
+        """;
+
+    /// <summary>The sky: a full-screen quad whose pixels look up the gradient by the view ray's height.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 uv;
+        void main()
+        {
+            uv = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 uv;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = vec2(uv.x * 2.0 - 1.0, 1.0 - uv.y * 2.0);
+            vec3 d = normalize(camForward + camRight * (ndc.x * tanHalf.x) + camUp * (ndc.y * tanHalf.y));
+            vec3 c = d.y >= 0.0
+                ? mix(horizon, zenith, pow(clamp(d.y, 0.0, 1.0), 0.55))
+                : mix(horizon, ground, clamp(-d.y * 6.0, 0.0, 1.0));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Particle billboards: given in world space through the batch, coloured, fogged.</summary>
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 cameraPos;
+        uniform vec3 fogParams;
+        out vec2 uv;
+        out vec4 tint;
+        out float fog;
+        void main()
+        {
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            fog = fogParams.z * clamp((length(vertexPosition - cameraPos) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 tint;
+        in float fog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform float additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, uv) * tint;
+            // Additive light fades to nothing in fog; blended smoke fades toward the fog colour.
+            vec3 rgb = mix(mix(c.rgb, fogColor, fog), c.rgb * (1.0 - fog), additive);
+            finalColor = vec4(rgb, c.a);
+        }
+        """;
+}

@@ -14,6 +14,10 @@ public static class Program
         var rest = args[1..];
         switch (args[0])
         {
+            case "physics":
+                return Physics.PhysicsBench.Run(rest);
+            case "render":
+                return Render.RenderBench.Run(rest);
             case "frame":
                 return Frame.FrameBench.Run(rest);
             default:

@@ -14,8 +14,10 @@ public sealed class RenderList
     public const int MaxPointLights = 8;
 
     private static readonly Material DefaultMaterial = new("Default");
-    private static readonly DistanceOrder FrontToBack = new(false);
-    private static readonly DistanceOrder BackToFront = new(true);
+
+    // Cached delegates: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
 
     private DrawItem[] opaque = new DrawItem[64];
     private DrawItem[] transparent = new DrawItem[16];
@@ -226,8 +228,8 @@ public sealed class RenderList
             }
         }
 
-        Array.Sort(opaque, 0, OpaqueCount, FrontToBack);
-        Array.Sort(transparent, 0, TransparentCount, BackToFront);
+        opaque.AsSpan(0, OpaqueCount).Sort(FrontToBack);
+        transparent.AsSpan(0, TransparentCount).Sort(BackToFront);
     }
 
     private void CollectParticles(RenderWorld world, int mask)
@@ -271,10 +273,5 @@ public sealed class RenderList
         }
 
         items[index] = item;
-    }
-
-    private sealed class DistanceOrder(bool farFirst) : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => farFirst ? b.DistanceSq.CompareTo(a.DistanceSq) : a.DistanceSq.CompareTo(b.DistanceSq);
     }
 }

@@ -28,8 +28,10 @@ public sealed class BoxCollider : Collider
 
     internal override void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 offset, Vector3 scale)
     {
-        var s = size * PhysicsMath.Abs(scale);
-        into.Add(Place(new BoxShape(MathF.Max(s.X, 1e-4f), MathF.Max(s.Y, 1e-4f), MathF.Max(s.Z, 1e-4f)), rotation, offset, scale));
+        var s = Vector3.Max(size * PhysicsMath.Abs(scale), new Vector3(1e-4f));
+        into.Add(AtBodyOrigin(rotation, offset)
+            ? new ColliderBox(this, s.X, s.Y, s.Z)
+            : Place(new BoxShape(s.X, s.Y, s.Z), rotation, offset, scale));
     }
 
     internal override float HalfMinExtent(Vector3 scale)

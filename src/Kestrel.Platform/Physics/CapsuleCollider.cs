@@ -85,6 +85,12 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
+        if (direction == 1 && AtBodyOrigin(rotation, offset))
+        {
+            into.Add(new ColliderCapsule(this, r, len));
+            return;
+        }
+
         var t = offset + Vector3.Transform(Center * scale, rotation);
         into.Add(new ColliderShape(this, new CapsuleShape(r, len), PhysicsMath.ToJ(t), PhysicsMath.ToJMatrix(rotation * axis)));
     }

@@ -130,4 +130,11 @@ public abstract class Collider : Component
         var t = offset + Vector3.Transform(Center * scale, rotation);
         return new ColliderShape(this, shape, PhysicsMath.ToJ(t), PhysicsMath.ToJMatrix(rotation));
     }
+
+    /// <summary>
+    /// True when the shape sits exactly at the body's origin with the body's axes, so a plain Jitter shape serves
+    /// (its exact box and sphere tests are much cheaper than the general ones a transformed shape needs).
+    /// </summary>
+    internal bool AtBodyOrigin(Quaternion rotation, Vector3 offset) =>
+        offset.LengthSquared() < 1e-12f && Center.LengthSquared() < 1e-12f && MathF.Abs(Quaternion.Dot(rotation, Quaternion.Identity)) > 1f - 1e-7f;
 }

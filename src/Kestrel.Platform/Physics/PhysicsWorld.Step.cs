@@ -51,8 +51,18 @@ public sealed partial class PhysicsWorld
                         j.MotionType = MotionType.Kinematic;
                     }
 
-                    j.Position = PhysicsMath.ToJ(p);
-                    j.Orientation = PhysicsMath.ToJ(q);
+                    // Each assignment refits the body's bounds and drops its cached contacts: skip what did not change.
+                    var jp = PhysicsMath.ToJ(p);
+                    if (jp != j.Position)
+                    {
+                        j.Position = jp;
+                    }
+
+                    var jq = PhysicsMath.ToJ(q);
+                    if (jq != j.Orientation)
+                    {
+                        j.Orientation = jq;
+                    }
                 }
                 else
                 {
@@ -109,7 +119,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            b.Transform.SetPositionAndRotation(PhysicsMath.ToV(b.J.Position), PhysicsMath.ToQ(b.J.Orientation));
+            WritePose(b);
             nested |= b.NestedUnderBody;
         }
 
@@ -119,7 +129,7 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             if (b.NestedUnderBody && b.Owner is not null && b.J.MotionType == MotionType.Dynamic && b.J.IsActive)
             {
-                b.Transform.SetPositionAndRotation(PhysicsMath.ToV(b.J.Position), PhysicsMath.ToQ(b.J.Orientation));
+                WritePose(b);
             }
         }
 
@@ -130,6 +140,20 @@ public sealed partial class PhysicsWorld
             {
                 b.SyncedVersion = b.Transform.Version;
             }
+        }
+    }
+
+    private static void WritePose(PhysicsBody b)
+    {
+        var t = b.Transform;
+        var q = PhysicsMath.ToQ(b.J.Orientation);
+        if (q != t.Rotation)
+        {
+            t.SetPositionAndRotation(PhysicsMath.ToV(b.J.Position), q);
+        }
+        else
+        {
+            t.Position = PhysicsMath.ToV(b.J.Position);
         }
     }
 

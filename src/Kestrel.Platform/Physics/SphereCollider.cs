@@ -32,8 +32,12 @@ public sealed class SphereCollider : Collider
         return MathF.Max(radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), 1e-4f);
     }
 
-    internal override void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 offset, Vector3 scale) =>
-        into.Add(Place(new SphereShape(ScaledRadius(scale)), rotation, offset, scale));
+    internal override void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 offset, Vector3 scale)
+    {
+        // A sphere looks the same in any orientation: only its offset matters.
+        float r = ScaledRadius(scale);
+        into.Add(AtBodyOrigin(Quaternion.Identity, offset) ? new ColliderSphere(this, r) : Place(new SphereShape(r), rotation, offset, scale));
+    }
 
     internal override float HalfMinExtent(Vector3 scale) => ScaledRadius(scale);
 }

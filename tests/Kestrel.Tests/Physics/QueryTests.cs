@@ -64,8 +64,11 @@ public sealed class QueryTests
         Assert.Equal(found, hits.Length == 1);
     }
 
-    [Fact]
-    public void Terrain_answers_rays_from_above_at_the_interpolated_height()
+    [Theory]
+    [InlineData(-3f, -5f, 1.6f)] // inside the upper triangle of the cell
+    [InlineData(-5f, -5f, 0f)] // exactly on the diagonal two triangles share
+    [InlineData(0f, -5f, 4f)] // exactly on a grid line between two cells
+    public void Terrain_answers_rays_from_above_at_the_interpolated_height_edges_included(float x, float z, float height)
     {
         using var f = new PhysicsFixture();
         var field = new HeightField(3, 3, 10f);
@@ -73,9 +76,9 @@ public sealed class QueryTests
         var terrain = new GameObject("Terrain");
         terrain.Transform.Position = new Vector3(-10f, 0f, -10f);
         terrain.AddComponent<TerrainCollider>().Data = field;
-        Assert.True(Phys.Raycast(new Vector3(-5f, 50f, -5f), -Vector3.UnitY, out var hit));
-        Assert.Equal(field.SampleHeight(5f, 5f), hit.Point.Y, 4);
-        Assert.Equal(4f, hit.Point.Y, 4);
-        Assert.False(Phys.Raycast(new Vector3(-5f, -50f, -5f), Vector3.UnitY), "rays from below pass through");
+        Assert.True(Phys.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out var hit));
+        Assert.Equal(height, hit.Point.Y, 4);
+        Assert.Equal(field.SampleHeight(x + 10f, z + 10f), hit.Point.Y, 4);
+        Assert.False(Phys.Raycast(new Vector3(x, -50f, z), Vector3.UnitY), "rays from below pass through");
     }
 }

@@ -239,7 +239,7 @@ public sealed partial class GameHost : IDisposable
         BeginGuiPass();
         if (scene is not null)
         {
-            Invoke(scene.Guis, static b => b.InvokeOnGUI());
+            Invoke(scene.Guis, static b => RunOnGui(b));
         }
 
         EndGuiPass();

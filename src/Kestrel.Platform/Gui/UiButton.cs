@@ -1,0 +1,44 @@
+using Kestrel.Platform.Core;
+
+namespace Kestrel.Platform.Gui;
+
+/// <summary>
+/// Makes its object's rectangle clickable. A click is a primary-pointer press that starts and ends over the button
+/// (a press and release within one frame counts). A click calls <see cref="Clicked"/> with
+/// <see cref="ClickArgument"/>, and, when set, sends <see cref="MethodName"/> with that argument to
+/// <see cref="Receiver"/>. Hover enter/exit raise the hover handlers and the object's OnPointerEnter/Exit.
+/// A pointer blocker drawn over the button stops its presses.
+/// </summary>
+public sealed class UiButton : UiWidget
+{
+    public Action<object?>? Clicked { get; set; }
+
+    /// <summary>Passed to the click handler and the message (a level button passes its own object, for example).</summary>
+    public object? ClickArgument { get; set; }
+
+    /// <summary>An object that receives the message <see cref="MethodName"/> on click.</summary>
+    public GameObject? Receiver { get; set; }
+
+    public string? MethodName { get; set; }
+
+    public Action? HoverEntered { get; set; }
+
+    public Action? HoverExited { get; set; }
+
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>The pointer went down on this button and is still held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    internal override bool IsHitTarget => true;
+
+    /// <summary>Runs the click as if the pointer had clicked.</summary>
+    public void Click()
+    {
+        Clicked?.Invoke(ClickArgument);
+        if (Receiver.Alive() && !string.IsNullOrEmpty(MethodName))
+        {
+            Receiver!.SendMessage(MethodName, ClickArgument);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Kestrel.Platform.Input;
+
+/// <summary>An analogue axis in −1..1 fed by key pairs, a gamepad axis (with a dead zone) and on-screen sticks.</summary>
+public sealed class AxisBinding(string name, Key[] negativeKeys, Key[] positiveKeys, GamepadAxis? gamepadAxis)
+{
+    public string Name { get; } = name;
+
+    public Key[] NegativeKeys { get; set; } = negativeKeys;
+
+    public Key[] PositiveKeys { get; set; } = positiveKeys;
+
+    public GamepadAxis? GamepadAxis { get; set; } = gamepadAxis;
+
+    /// <summary>Stick deflection below this reads 0; above it the rest of the travel is rescaled to 0..1.</summary>
+    public float DeadZone { get; set; } = 0.2f;
+}

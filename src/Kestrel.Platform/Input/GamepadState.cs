@@ -1,0 +1,88 @@
+namespace Kestrel.Platform.Input;
+
+/// <summary>
+/// One gamepad slot. A pad that is unplugged reads as released: all buttons up, all axes at rest.
+/// </summary>
+public sealed class GamepadState
+{
+    internal const int ButtonCount = (int)GamepadButton.DPadRight + 1;
+    internal const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
+
+    /// <summary>Trigger travel above which the trigger also reads as a pressed button.</summary>
+    public const float TriggerButtonThreshold = 0.5f;
+
+    private readonly ButtonState[] buttons = new ButtonState[ButtonCount];
+    private readonly float[] axes = new float[AxisCount];
+
+    public bool Connected { get; private set; }
+
+    public string Name { get; private set; } = "";
+
+    public bool GetButton(GamepadButton b) => Connected && buttons[(int)b].Active;
+
+    public bool GetButtonDown(GamepadButton b) => Connected && buttons[(int)b].Down;
+
+    public bool GetButtonUp(GamepadButton b) => buttons[(int)b].Up;
+
+    /// <summary>The raw axis value (no dead zone); 0 when not connected.</summary>
+    public float GetAxis(GamepadAxis a) => Connected ? axes[(int)a] : 0f;
+
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].BeginFrame();
+        }
+    }
+
+    /// <summary>Plugs or unplugs the pad; unplugging releases every button (release edges are reported) and zeroes the axes.</summary>
+    public void SetConnected(bool connected, string name = "")
+    {
+        Name = name;
+        if (Connected == connected)
+        {
+            return;
+        }
+
+        Connected = connected;
+        if (!connected)
+        {
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                buttons[i].Set(false);
+            }
+
+            Array.Clear(axes);
+        }
+    }
+
+    public void SetButton(GamepadButton b, bool down)
+    {
+        if (!Connected && down)
+        {
+            return;
+        }
+
+        buttons[(int)b].Set(down);
+    }
+
+    /// <summary>Sets an axis; the triggers also drive their button at half travel.</summary>
+    public void SetAxis(GamepadAxis a, float value)
+    {
+        if (!Connected)
+        {
+            return;
+        }
+
+        value = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        axes[(int)a] = value;
+        if (a == GamepadAxis.LeftTrigger)
+        {
+            buttons[(int)GamepadButton.LeftTrigger].Set(value > TriggerButtonThreshold);
+        }
+        else if (a == GamepadAxis.RightTrigger)
+        {
+            buttons[(int)GamepadButton.RightTrigger].Set(value > TriggerButtonThreshold);
+        }
+    }
+}

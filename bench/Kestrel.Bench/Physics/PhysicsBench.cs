@@ -47,8 +47,8 @@ public static class PhysicsBench
 
     internal static Result Measure(int steps, Action<int> step, Func<int> hits)
     {
-        // Warm up (JIT, pools, first contacts), then measure steady state.
-        int warm = Math.Min(200, steps / 4);
+        // Warm up (JIT, Jitter's pools and contact tables grow for a while), then measure steady state.
+        int warm = Math.Max(1000, steps / 2);
         for (int s = 0; s < warm; s++)
         {
             step(s);
@@ -70,6 +70,7 @@ public static class PhysicsBench
 
     private static Result RunOurs(int steps, int cells)
     {
+        long built = Stopwatch.GetTimestamp();
         using var host = HeadlessHost.Create();
         var scene = host.NewScene("PhysicsBench");
         var world = scene.PhysicsWorld;
@@ -127,6 +128,8 @@ public static class PhysicsBench
         }
 
         host.RunFrame(0.0); // wakes the components; no fixed step yet
+        world.Flush();
+        Console.WriteLine($"scene built in {Stopwatch.GetElapsedTime(built).TotalMilliseconds:F0} ms ({world.BodyCount} bodies)");
         var found = new List<Collider>(64);
         int hits = 0;
         var rayHits = 0;

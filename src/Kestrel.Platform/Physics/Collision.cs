@@ -21,12 +21,12 @@ public sealed class Collision
     /// <summary>The transform of <see cref="GameObject"/>.</summary>
     public Transform Transform => GameObject.Transform;
 
-    /// <summary>A world point of the contact (the other side's centre when no contact point is known, as on exit).</summary>
+    /// <summary>A world point of the contact when it began (on exit: the same point).</summary>
     public Vector3 Point { get; internal set; }
 
-    /// <summary>Unit normal of the contact, pointing from the other side toward the receiver; zero when unknown.</summary>
+    /// <summary>Unit normal of the contact, pointing from the other side toward the receiver; zero on exit.</summary>
     public Vector3 Normal { get; internal set; }
 
-    /// <summary>Velocity of the other side relative to the receiver, in m/s, when the contact began.</summary>
+    /// <summary>The other side's velocity minus the receiver's, in m/s, as they met; zero on exit.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
 }

@@ -31,9 +31,21 @@ public sealed partial class PhysicsWorld
         public int TouchStep;
         public bool Reported;
         public Vector3 Point;
+
+        /// <summary>Contact normal pointing from A toward B, when known.</summary>
+        public Vector3 NormalAB;
+
+        /// <summary>B's velocity minus A's when the contact began.</summary>
+        public Vector3 RelativeAB;
+
+        /// <summary>The shape pair of the first Jitter arbiter, to read its contact point once the step is done.</summary>
+        public bool HasKey;
+        public ulong Key1;
+        public ulong Key2;
     }
 
-    private readonly record struct ContactEvent(Collider A, Collider B, Rigidbody? RbA, Rigidbody? RbB, bool Trigger, bool Enter, Vector3 Point);
+    private readonly record struct ContactEvent(
+        Collider A, Collider B, Rigidbody? RbA, Rigidbody? RbB, bool Trigger, bool Enter, Vector3 Point, Vector3 NormalAB, Vector3 RelativeAB);
 
     private ref PairSlot Slot(Collider a, Collider b, bool trigger)
     {
@@ -84,7 +96,14 @@ public sealed partial class PhysicsWorld
         }
 
         ref var s = ref Slot(a, b, false);
-        s.Arbiters++;
+        if (s.Arbiters++ == 0 && !s.Reported)
+        {
+            // Inside the step, before the solver: the velocities are those of the approach.
+            s.HasKey = true;
+            s.Key1 = key.Key1;
+            s.Key2 = key.Key2;
+            s.RelativeAB = PhysicsMath.ToV(s.B.Body!.J.Velocity - s.A.Body!.J.Velocity);
+        }
     }
 
     private void ArbiterEnded(Arbiter arb)
@@ -111,15 +130,46 @@ public sealed partial class PhysicsWorld
         s.TouchStep = stepIndex;
     }
 
-    private void SweptTouch(Collider mover, Collider other, Vector3 point)
+    private void SweptTouch(Collider mover, Collider other, Vector3 point, Vector3 surfaceNormal, Vector3 moverVelocity)
     {
         ref var s = ref Slot(mover, other, false);
         s.TouchStep = stepIndex;
         if (!s.Reported)
         {
+            // The surface normal faces the mover; the other side's velocity is read now (scenery has none).
+            bool moverIsA = s.A == mover;
+            var otherVelocity = other.Body is { } ob ? PhysicsMath.ToV(ob.J.Velocity) : Vector3.Zero;
             s.Point = point;
+            s.HasKey = false;
+            s.NormalAB = moverIsA ? -surfaceNormal : surfaceNormal;
+            s.RelativeAB = moverIsA ? otherVelocity - moverVelocity : moverVelocity - otherVelocity;
         }
     }
+
+    /// <summary>Reads the contact point and normal of the pair's first arbiter, if it still exists.</summary>
+    private void ReadContact(ref PairSlot s)
+    {
+        if (!s.HasKey || !world.GetArbiter(s.Key1, s.Key2, out var arb) || arb is null)
+        {
+            return;
+        }
+
+        ref var data = ref arb.Handle.Data;
+        uint used = data.UsageMask & ContactDataMaskAll;
+        if (used == 0)
+        {
+            return;
+        }
+
+        var c = (used & 1u) != 0 ? data.Contact0 : (used & 2u) != 0 ? data.Contact1 : (used & 4u) != 0 ? data.Contact2 : data.Contact3;
+        s.Point = PhysicsMath.ToV(arb.Body1.Position + c.RelativePosition1);
+
+        // Jitter's normal pushes its second body along it; orient it from our A toward our B.
+        var n = PhysicsMath.ToV(c.Normal);
+        s.NormalAB = OwnerOf(s.Key2) == s.B ? n : -n;
+    }
+
+    private const uint ContactDataMaskAll = 0xF;
 
     /// <summary>Ends every pair of a collider that leaves the world; the other side hears the exit in the next dispatch.</summary>
     private void EndPairsOf(Collider c)
@@ -134,7 +184,7 @@ public sealed partial class PhysicsWorld
 
             if (s.Reported)
             {
-                events.Add(new ContactEvent(s.A, s.B, s.RbA, s.RbB, s.Trigger, false, s.Point));
+                events.Add(new ContactEvent(s.A, s.B, s.RbA, s.RbB, s.Trigger, false, s.Point, Vector3.Zero, Vector3.Zero));
             }
 
             FreeSlot(i);
@@ -165,14 +215,19 @@ public sealed partial class PhysicsWorld
                 if (!s.Reported)
                 {
                     s.Reported = true;
-                    events.Add(new ContactEvent(s.A, s.B, s.RbA, s.RbB, s.Trigger, true, s.Point));
+                    if (!s.Trigger)
+                    {
+                        ReadContact(ref s);
+                    }
+
+                    events.Add(new ContactEvent(s.A, s.B, s.RbA, s.RbB, s.Trigger, true, s.Point, s.NormalAB, s.RelativeAB));
                 }
             }
             else
             {
                 if (s.Reported)
                 {
-                    events.Add(new ContactEvent(s.A, s.B, s.RbA, s.RbB, s.Trigger, false, s.Point));
+                    events.Add(new ContactEvent(s.A, s.B, s.RbA, s.RbB, s.Trigger, false, s.Point, Vector3.Zero, Vector3.Zero));
                 }
 
                 FreeSlot(i);
@@ -204,8 +259,8 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    SendCollision(e.A, e.RbA, e.B, e.RbB, e.Enter, e.Point);
-                    SendCollision(e.B, e.RbB, e.A, e.RbA, e.Enter, e.Point);
+                    SendCollision(e.A, e.RbA, e.B, e.RbB, e.Enter, e.Point, -e.NormalAB, e.RelativeAB);
+                    SendCollision(e.B, e.RbB, e.A, e.RbA, e.Enter, e.Point, e.NormalAB, -e.RelativeAB);
                 }
             }
         }
@@ -216,7 +271,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SendCollision(Collider self, Rigidbody? selfRb, Collider other, Rigidbody? otherRb, bool enter, Vector3 point)
+    private void SendCollision(Collider self, Rigidbody? selfRb, Collider other, Rigidbody? otherRb, bool enter, Vector3 point,
+        Vector3 normal, Vector3 relativeVelocity)
     {
         var c = collisionA;
         var otherRbLive = otherRb is not null && !otherRb.IsDestroyed ? otherRb : null;
@@ -224,6 +280,8 @@ public sealed partial class PhysicsWorld
         c.Rigidbody = otherRbLive;
         c.GameObject = otherRb?.GameObject ?? other.GameObject;
         c.Point = point;
+        c.Normal = normal;
+        c.RelativeVelocity = relativeVelocity;
         Deliver(self.GameObject, c, null, enter);
         if (selfRb is not null && selfRb.GameObject != self.GameObject)
         {

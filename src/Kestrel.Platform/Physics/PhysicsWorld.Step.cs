@@ -195,6 +195,7 @@ public sealed partial class PhysicsWorld
             float back = MathF.Min(half, lambda * len);
             b.J.Position = point - (dir * back);
             var v = b.J.Velocity;
+            var approach = PhysicsMath.ToV(v);
             float vn = JVector.Dot(v, normal);
             if (vn < 0f)
             {
@@ -203,7 +204,7 @@ public sealed partial class PhysicsWorld
 
             b.Transform.Position = PhysicsMath.ToV(b.J.Position);
             b.SyncedVersion = b.Transform.Version;
-            SweptTouch(b.Colliders[0], other, PhysicsMath.ToV(point));
+            SweptTouch(b.Colliders[0], other, PhysicsMath.ToV(point), PhysicsMath.ToV(normal), approach);
         }
     }
 

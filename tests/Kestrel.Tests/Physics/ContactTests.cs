@@ -30,6 +30,12 @@ public sealed class ContactTests
         Assert.Equal(["enter Ball/BallShape"], onGround.Lines);
         Assert.Same(ball.GetComponent<Rigidbody>(), ball.Transform.GetChild(0).GetComponent<Collider>()!.AttachedRigidbody);
 
+        // Each side sees the normal from the other toward itself, and the other's approach speed.
+        Assert.True(Vector3.Distance(Vector3.UnitY, onBall.LastEnter.Normal) < 1e-3f, $"{onBall.LastEnter.Normal}");
+        Assert.True(Vector3.Distance(-Vector3.UnitY, onGround.LastEnter.Normal) < 1e-3f, $"{onGround.LastEnter.Normal}");
+        Assert.Equal(0f, onBall.LastEnter.Point.Y, 1);
+        Assert.True(onGround.LastEnter.RelativeVelocity.Y < -1f && onBall.LastEnter.RelativeVelocity.Y > 1f);
+
         ball.Transform.Position = new Vector3(0f, 30f, 0f);
         f.Steps(3);
         Assert.Equal(["enter Ground/Ground", "exit Ground/Ground"], onBall.Lines);

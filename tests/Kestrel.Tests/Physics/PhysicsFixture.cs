@@ -55,8 +55,14 @@ internal sealed class ContactLog : Behaviour
 {
     public readonly List<string> Lines = [];
 
-    protected override void OnCollisionEnter(Collision collision) =>
+    /// <summary>Point, normal and relative velocity of the last collision that began.</summary>
+    public (Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity) LastEnter;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
         Lines.Add($"enter {collision.GameObject.Name}/{collision.Collider.GameObject.Name}");
+        LastEnter = (collision.Point, collision.Normal, collision.RelativeVelocity);
+    }
 
     protected override void OnCollisionExit(Collision collision) =>
         Lines.Add($"exit {collision.GameObject.Name}/{collision.Collider.GameObject.Name}");

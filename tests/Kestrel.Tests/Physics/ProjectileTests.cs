@@ -53,6 +53,8 @@ public sealed class ProjectileTests
 
         Assert.Equal($"enter {struck.Name}/", onShell.Lines.FirstOrDefault()?[..(7 + struck.Name.Length)]);
         Assert.Equal("enter Shell/Shell", onTarget.Lines.FirstOrDefault());
+        Assert.True(Vector3.Dot(onShell.LastEnter.Normal, dir) < -0.4f, $"normal {onShell.LastEnter.Normal}");
+        Assert.Equal(speed, onTarget.LastEnter.RelativeVelocity.Length(), 0);
         if (target != "terrain")
         {
             Assert.True(shell.Transform.Position.Z < struck.Transform.Position.Z, $"z = {shell.Transform.Position.Z}");

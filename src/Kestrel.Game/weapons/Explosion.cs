@@ -1,0 +1,39 @@
+using Kestrel.Platform.Audio;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Physics;
+
+namespace Kestrel.Game.Weapons;
+
+/// <summary>The blast of an explosion effect: one sound and a push on every rigid body in reach. It deals no damage.</summary>
+public sealed class Explosion : Behaviour
+{
+    public int Force;
+
+    public int Radius;
+
+    public AudioClip?[] Sounds = [];
+
+    protected override void Start()
+    {
+        var centre = Transform.Position;
+        var colliders = Physics.OverlapSphere(centre, Radius);
+        if (Sounds.Length > 0)
+        {
+            var clip = Sounds[Rng.Range(0, Sounds.Length)];
+            if (clip is not null)
+            {
+                AudioSource.PlayClipAtPoint(clip, centre);
+            }
+        }
+
+        foreach (var c in colliders)
+        {
+            if (!c.Alive())
+            {
+                continue;
+            }
+
+            c.GameObject.GetComponent<Rigidbody>()?.AddExplosionForce(Force, centre, Radius, 3f);
+        }
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Platform.Physics;
 
@@ -11,6 +12,28 @@ public sealed class MeshCollider : Collider
 {
     private Vector3[] vertices = [];
     private int[] indices = [];
+    private Mesh? sharedMesh;
+
+    /// <summary>
+    /// A drawn mesh whose triangles the collider takes (the same winding: front where the mesh faces). Assign it
+    /// again after editing the mesh to rebuild the collider.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            sharedMesh = value;
+            if (value is not null)
+            {
+                SetTriangles(value.Positions, value.Indices);
+            }
+            else
+            {
+                SetTriangles([], []);
+            }
+        }
+    }
 
     /// <summary>Vertex positions in the object's local space.</summary>
     public IReadOnlyList<Vector3> Vertices => vertices;

@@ -1,13 +1,34 @@
+using Kestrel.Game.Core;
+using Kestrel.Game.Frontend;
+using Kestrel.Platform.Services;
+
 namespace Kestrel;
 
 /// <summary>Which scene a run starts in, and what it sets up before that scene loads.</summary>
 public static class StartScene
 {
-    /// <summary>The scene to start with when no --scene is given.</summary>
-    public static string Default(LaunchOptions options) => Content.DemoScene.Name;
+    /// <summary>The map of each level 1..10; the three missions of a level share it.</summary>
+    private static readonly string[] MapByLevel =
+        ["Sea", "Desert", "ArabianCity", "Snow", "DarkOcean", "Sea 1", "Desert 1", "Sea 2", "Snow 1", "DarkOcean 1"];
 
-    /// <summary>Applies what the command line asks of the run before the first scene loads.</summary>
+    /// <summary>The scene to start with when no --scene is given: the mission's map with --mission, else the demo.</summary>
+    public static string Default(LaunchOptions options) =>
+        options.Mission is int m ? MapOf(m) : Content.DemoScene.Name;
+
+    /// <summary>The map scene of a mission number 1..30.</summary>
+    public static string MapOf(int mission) => MapByLevel[GlobalEngine.LevelOf(mission) - 1];
+
+    /// <summary>
+    /// Applies what the command line asks of the run before the first scene loads. Call it once the host (and so
+    /// the settings store) exists. --mission N plays as if mission N had been chosen on its briefing: the mission
+    /// number, and the level last chosen, which decides the enemy count.
+    /// </summary>
     public static void Prepare(LaunchOptions options)
     {
+        if (options.Mission is int m)
+        {
+            GlobalEngine.currentScene = m;
+            Application.Settings.SetInt(SettingsKeys.Levels, GlobalEngine.LevelOf(m));
+        }
     }
 }

@@ -1,11 +1,71 @@
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Hosting;
+using Kestrel.Platform.Services;
+
 namespace Kestrel.Backend.Raylib;
 
-/// <summary>The desktop backend: window, GL renderer, audio stream and input polling.</summary>
+/// <summary>The desktop backend: window, GL renderer, audio stream, input polling, URL opener and house adverts.</summary>
 public static class RaylibBackend
 {
-    /// <summary>Whether a display to open a window on is present.</summary>
+    /// <summary>Whether a display to open a window on is present (on Linux, DISPLAY or WAYLAND_DISPLAY is set).</summary>
     public static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Opens the window and the sound device and makes the other desktop devices. Null, with a one-line reason, when
+    /// there is no display or the window cannot be made; a missing sound device is not a failure (the game runs silent).
+    /// </summary>
+    public static RaylibDevices? Open(WindowOptions options, out string? error, bool adverts = true)
+    {
+        var window = RaylibWindow.Open(options, out error);
+        if (window is null)
+        {
+            return null;
+        }
+
+        var houseAdverts = new HouseAdverts(adverts);
+        window.Overlay = houseAdverts;
+        var input = new RaylibInput(window) { Suppressed = () => houseAdverts.InterstitialVisible };
+        return new RaylibDevices(window, input, new RaylibAudio(), new DesktopUrlOpener(), houseAdverts);
+    }
+}
+
+/// <summary>The desktop devices, ready to hand to a <see cref="GameHost"/>; disposing closes sound, then the window.</summary>
+public sealed class RaylibDevices(RaylibWindow window, RaylibInput input, RaylibAudio audio, DesktopUrlOpener urlOpener, HouseAdverts adverts) : IDisposable
+{
+    public RaylibWindow Window { get; } = window;
+
+    public RaylibInput Input { get; } = input;
+
+    public RaylibAudio Audio { get; } = audio;
+
+    public DesktopUrlOpener UrlOpener { get; } = urlOpener;
+
+    public HouseAdverts Adverts { get; } = adverts;
+
+    /// <summary>Real time, sleeping to the host's target frame rate.</summary>
+    public IFrameClock Clock { get; } = new StopwatchFrameClock();
+
+    /// <summary>Host options with these devices and the given store and seed (a clock given here replaces real time).</summary>
+    public HostOptions ToHostOptions(SettingsStore settings, int seed = 12345, int targetFrameRate = 60, IFrameClock? clock = null, ILogSink? logSink = null) => new()
+    {
+        Display = Window,
+        Input = Input,
+        Audio = Audio,
+        FrameClock = clock ?? Clock,
+        LogSink = logSink,
+        UrlOpener = UrlOpener,
+        Adverts = Adverts,
+        Settings = settings,
+        Seed = seed,
+        TargetFrameRate = targetFrameRate,
+    };
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Window.Dispose();
+    }
 }

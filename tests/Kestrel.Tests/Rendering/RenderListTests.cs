@@ -1,0 +1,146 @@
+using System.Numerics;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Hosting;
+using Kestrel.Platform.Rendering;
+
+namespace Kestrel.Tests.Rendering;
+
+public sealed class RenderListTests
+{
+    private static readonly Mesh Cube = UnitCube();
+
+    private static Mesh UnitCube()
+    {
+        var m = new Mesh("cube")
+        {
+            Positions = [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, -0.5f, 0.5f)],
+            Indices = [0, 1, 2],
+        };
+        return m;
+    }
+
+    private static MeshRenderer Put(string name, Vector3 at, Material? material = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Cube;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    private static (GameHost Host, Camera Camera) World()
+    {
+        var host = HeadlessHost.Create(1280, 720);
+        host.NewScene();
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.FarClipPlane = 500f;
+        return (host, cam);
+    }
+
+    [Fact]
+    public void CullsWhatIsBehindBeyondOrMaskedAndSortsTheRest()
+    {
+        var (host, cam) = World();
+        using var _ = host;
+        var near = Put("near", new Vector3(0, 0, 10));
+        var far = Put("far", new Vector3(2, 0, 80));
+        Put("behind", new Vector3(0, 0, -10));
+        Put("beyond far plane", new Vector3(0, 0, 900));
+        Put("off to the side", new Vector3(400, 0, 20));
+        var hidden = Put("disabled", new Vector3(0, 0, 20));
+        hidden.Enabled = false;
+        var masked = Put("masked", new Vector3(0, 0, 30));
+        masked.GameObject.Layer = 5;
+        cam.CullingMask = ~(1 << 5);
+        var glassFar = Put("glass far", new Vector3(0, 0, 60), new Material { Blend = BlendMode.Transparent });
+        var glassNear = Put("glass near", new Vector3(0, 0, 20), new Material { Blend = BlendMode.Transparent });
+
+        var list = new RenderList();
+        list.Build(RenderWorld.Of(host.Scene), cam, 1280, 720);
+
+        Assert.Equal(2, list.OpaqueCount);
+        Assert.Same(near.Mesh, list.Opaque[0].Mesh);
+        Assert.True(list.Opaque[0].DistanceSq < list.Opaque[1].DistanceSq, "opaque front to back");
+        Assert.Equal(far.Transform.LocalToWorldMatrix, list.Opaque[1].World);
+        Assert.Equal(2, list.TransparentCount);
+        Assert.Same(glassFar.SharedMaterial, list.Transparent[0].Material);
+        Assert.Same(glassNear.SharedMaterial, list.Transparent[1].Material);
+        Assert.Equal(4, list.CulledCount);
+    }
+
+    [Fact]
+    public void PicksTheStrongestSunAndTheNearestPointLights()
+    {
+        var (host, cam) = World();
+        using var _ = host;
+        var weak = new GameObject("weak sun").AddComponent<Light>();
+        weak.Type = LightType.Directional;
+        weak.Intensity = 0.2f;
+        var sun = new GameObject("sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 1.1f;
+        sun.Transform.EulerAngles = new Vector3(90, 0, 0);
+        for (int i = 0; i < 12; i++)
+        {
+            var l = new GameObject("lamp" + i).AddComponent<Light>();
+            l.Range = 5f;
+            l.Transform.Position = new Vector3(0, 0, 10 + (i * 10));
+        }
+
+        var off = new GameObject("off").AddComponent<Light>();
+        off.Intensity = 0f;
+        off.Transform.Position = new Vector3(0, 0, 5);
+
+        var list = new RenderList();
+        list.Build(RenderWorld.Of(host.Scene), cam, 1280, 720);
+
+        Assert.True(list.HasSun);
+        Assert.Equal(1.1f, list.SunColor.R, 4);
+        Assert.True(Vector3.Distance(new Vector3(0, -1, 0), list.SunDirection) < 1e-4f, $"{list.SunDirection}");
+        Assert.Equal(RenderList.MaxPointLights, list.PointLightCount);
+        float farthest = 0f;
+        foreach (var p in list.PointLights)
+        {
+            farthest = MathF.Max(farthest, p.Position.Z);
+        }
+
+        Assert.Equal(10f + ((RenderList.MaxPointLights - 1) * 10f), farthest);
+    }
+
+    [Fact]
+    public void BuildingAgainAllocatesNothing()
+    {
+        var (host, cam) = World();
+        using var _ = host;
+        for (int i = 0; i < 200; i++)
+        {
+            Put("r" + i, new Vector3(i % 20, 0, 5 + (i / 20)), i % 7 == 0 ? new Material { Blend = BlendMode.Transparent } : null);
+        }
+
+        var world = RenderWorld.Of(host.Scene);
+        var list = new RenderList();
+        list.Build(world, cam, 1280, 720);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            list.Build(world, cam, 1280, 720);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void FrustumKeepsBoxesThatStraddleAnEdge()
+    {
+        var view = Projection.View(Vector3.Zero, Quaternion.Identity);
+        var proj = Projection.Perspective(60f, 1f, 0.3f, 100f);
+        var f = new Frustum(view * proj);
+        Assert.True(f.Intersects(new Bounds(new Vector3(0, 0, 50), Vector3.One)));
+        Assert.True(f.Intersects(new Bounds(new Vector3(0, 0, 100.5f), Vector3.One)), "straddles the far plane");
+        Assert.False(f.Intersects(new Bounds(new Vector3(0, 0, 102f), Vector3.One)));
+        float edge = MathF.Tan(MathF.PI / 6f) * 20f;
+        Assert.True(f.Intersects(new Bounds(new Vector3(edge + 0.5f, 0, 20), Vector3.One)));
+        Assert.False(f.Intersects(new Bounds(new Vector3(edge + 3f, 0, 20), Vector3.One)));
+    }
+}

@@ -71,6 +71,41 @@ public readonly struct Noise
         return sum / norm;
     }
 
+    /// <summary>Value noise that repeats every <paramref name="period"/> lattice cells in x and y (seamless textures).</summary>
+    public float ValueTiled(float x, float y, int period, int salt = 0)
+    {
+        int ix = (int)MathF.Floor(x);
+        int iy = (int)MathF.Floor(y);
+        float fx = x - ix;
+        float fy = y - iy;
+        float u = fx * fx * (3f - (2f * fx));
+        float v = fy * fy * (3f - (2f * fy));
+        int x0 = Wrap(ix, period) + (salt * 7919);
+        int y0 = Wrap(iy, period);
+        int x1 = Wrap(ix + 1, period) + (salt * 7919);
+        int y1 = Wrap(iy + 1, period);
+        float ab = Lattice(x0, y0) + ((Lattice(x1, y0) - Lattice(x0, y0)) * u);
+        float cd = Lattice(x0, y1) + ((Lattice(x1, y1) - Lattice(x0, y1)) * u);
+        return ab + ((cd - ab) * v);
+    }
+
+    /// <summary>Fractal sum of tiling noise; u and v in [0, 1) cover one tile, <paramref name="period"/> cells at the base octave.</summary>
+    public float FbmTiled(float u, float v, int period, int octaves, float gain = 0.5f)
+    {
+        float sum = 0f;
+        float amp = 1f;
+        float norm = 0f;
+        for (int o = 0; o < octaves; o++)
+        {
+            sum += ValueTiled(u * period, v * period, period, o) * amp;
+            norm += amp;
+            amp *= gain;
+            period *= 2;
+        }
+
+        return sum / norm;
+    }
+
     /// <summary>A hash of an integer pair in [0, 1) (for scattering props and colour jitter).</summary>
     public float Hash(int x, int y) => Lattice(x, y);
 
@@ -79,6 +114,8 @@ public readonly struct Noise
         uint h = Mix(Mix(seed ^ ((uint)x * 0x85EBCA6Bu)) ^ ((uint)y * 0xC2B2AE35u));
         return (h >> 8) * (1f / 16777216f);
     }
+
+    private static int Wrap(int i, int period) => ((i % period) + period) % period;
 
     private static uint Mix(uint h)
     {

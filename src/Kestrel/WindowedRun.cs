@@ -1,4 +1,5 @@
 using Kestrel.Backend.Raylib;
+using Kestrel.Platform.Hosting;
 
 namespace Kestrel;
 
@@ -13,7 +14,29 @@ public static class WindowedRun
             return 2;
         }
 
-        Console.Error.WriteLine("Kestrel: the window backend is not built yet; run with --headless");
-        return 2;
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrame = options.Frames ?? 0,
+        };
+        using var devices = RaylibBackend.Open(window, out var error);
+        if (devices is null)
+        {
+            Console.Error.WriteLine($"Kestrel: {error}");
+            return 2;
+        }
+
+        using var host = new GameHost(devices.ToHostOptions(Program.OpenSettings(options), options.Seed));
+        StartScene.Prepare(options);
+        if (!host.LoadSceneNow(start))
+        {
+            return 2;
+        }
+
+        host.Run(options.Frames ?? long.MaxValue);
+        return 0;
     }
 }

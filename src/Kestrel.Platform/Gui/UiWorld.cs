@@ -28,6 +28,30 @@ internal sealed class UiWorld
     public UiButton? Pressed;
     public GameObject? HoveredObject;
 
+    private int scannedBehaviours = -1;
+    private bool pointerReceivers;
+
+    /// <summary>Whether any behaviour of the scene listens for pointer enter/exit (rechecked when the set changes).</summary>
+    public bool HasPointerReceivers(Scene scene)
+    {
+        var all = scene.AllBehaviours;
+        if (all.Count != scannedBehaviours)
+        {
+            scannedBehaviours = all.Count;
+            pointerReceivers = false;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (all[i] is { } b && b.Callbacks.Pointer)
+                {
+                    pointerReceivers = true;
+                    break;
+                }
+            }
+        }
+
+        return pointerReceivers;
+    }
+
     public static UiWorld Of(Scene scene) => Worlds.GetValue(scene, static _ => new UiWorld());
 
     public static UiWorld? Current

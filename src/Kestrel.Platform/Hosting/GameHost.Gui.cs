@@ -76,6 +76,8 @@ public sealed partial class GameHost
             }
         }
 
+        HoverWorldObject(world, hovering && top is null ? p.Position : null);
+
         if (p.Down)
         {
             if (world.Pressed is { } prev)
@@ -102,6 +104,36 @@ public sealed partial class GameHost
                     pressed.Click();
                 }
             }
+        }
+    }
+
+    /// <summary>Pointer enter/exit on the collider under the pointer, seen through the main camera.</summary>
+    private void HoverWorldObject(UiWorld world, Vector2? screenPoint)
+    {
+        GameObject? over = null;
+        if (screenPoint is { } sp && scene is not null && world.HasPointerReceivers(scene) && Camera.Main is { } cam)
+        {
+            var ray = cam.ScreenPointToRay(new Vector3(sp, 0f));
+            if (Physics.Physics.Raycast(ray, out var hit, cam.FarClipPlane) && hit.Collider is not null)
+            {
+                over = hit.Collider.GameObject;
+            }
+        }
+
+        if (ReferenceEquals(over, world.HoveredObject))
+        {
+            return;
+        }
+
+        if (world.HoveredObject.Alive())
+        {
+            SendPointer(world.HoveredObject!, false);
+        }
+
+        world.HoveredObject = over;
+        if (over is not null)
+        {
+            SendPointer(over, true);
         }
     }
 

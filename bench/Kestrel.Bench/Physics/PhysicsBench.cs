@@ -48,7 +48,7 @@ public static class PhysicsBench
     internal static Result Measure(int steps, Action<int> step, Func<int> hits)
     {
         // Warm up (JIT, Jitter's pools and contact tables grow for a while), then measure steady state.
-        int warm = Math.Max(1000, steps / 2);
+        int warm = Math.Max(4000, steps / 2);
         for (int s = 0; s < warm; s++)
         {
             step(s);

@@ -311,6 +311,7 @@ public sealed partial class PhysicsWorld
 
         var comps = go.Components;
         int n = comps.Count;
+        bool contain = Hosting.GameHost.Current?.ContainCallbackFaults ?? false;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed)
@@ -318,28 +319,47 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var cb = b.Callbacks;
-            if (collision is not null && cb.Collision)
+            if (!contain)
             {
-                if (enter)
-                {
-                    b.InvokeCollisionEnter(collision);
-                }
-                else
-                {
-                    b.InvokeCollisionExit(collision);
-                }
+                Invoke(b, collision, other, enter);
+                continue;
             }
-            else if (other is not null && cb.Trigger)
+
+            try
             {
-                if (enter)
-                {
-                    b.InvokeTriggerEnter(other);
-                }
-                else
-                {
-                    b.InvokeTriggerExit(other);
-                }
+                Invoke(b, collision, other, enter);
+            }
+            catch (Exception e)
+            {
+                // As in every other phase of the frame: one behaviour's fault is a log line, the rest still hear the contact.
+                Hosting.GameHost.ReportCallbackFault(b, e);
+            }
+        }
+    }
+
+    private static void Invoke(Behaviour b, Collision? collision, Collider? other, bool enter)
+    {
+        var cb = b.Callbacks;
+        if (collision is not null && cb.Collision)
+        {
+            if (enter)
+            {
+                b.InvokeCollisionEnter(collision);
+            }
+            else
+            {
+                b.InvokeCollisionExit(collision);
+            }
+        }
+        else if (other is not null && cb.Trigger)
+        {
+            if (enter)
+            {
+                b.InvokeTriggerEnter(other);
+            }
+            else
+            {
+                b.InvokeTriggerExit(other);
             }
         }
     }

@@ -47,10 +47,10 @@ public sealed class HouseAdverts : IAdverts, IOverlay
 
     public List<HouseCard> Cards { get; } =
     [
-        new("KESTREL", "Tip: guided missiles find the nearest target by themselves — fire and turn away."),
-        new("THIRTY SORTIES", "Sea, desert, city, snow and night ocean: every map has missions still locked."),
-        new("KESTREL", "Tip: keep moving. Gunners lead a hovering helicopter far too easily."),
-        new("KESTREL", "Tip: Escape pauses the game; the gamepad's Start button does too."),
+        new("KESTREL", "Space fires the gun, E a missile, Q a guided missile."),
+        new("THIRTY MISSIONS", "Sea, desert, city, snow and dark ocean: new missions open as you win."),
+        new("KESTREL", "W and S fly forward and back, A and D turn, the arrow keys pitch."),
+        new("KESTREL", "Escape pauses the game; a gamepad's Start button does too."),
     ];
 
     public void Start()

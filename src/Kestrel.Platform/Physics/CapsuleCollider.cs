@@ -91,8 +91,7 @@ public sealed class CapsuleCollider : Collider
             return;
         }
 
-        var t = offset + Vector3.Transform(Center * scale, rotation);
-        into.Add(new ColliderShape(this, new CapsuleShape(r, len), PhysicsMath.ToJ(t), PhysicsMath.ToJMatrix(rotation * axis)));
+        into.Add(new ColliderShape(this, new CapsuleShape(r, len), Center * scale, axis, rotation, offset));
     }
 
     internal override float HalfMinExtent(Vector3 scale) => Scaled(scale).Radius;

@@ -35,6 +35,16 @@ public abstract class Collider : Component
     [NotCopied]
     internal bool NeedsRebuild;
 
+    /// <summary>Where the shapes were built in the body's frame, and the transform version they were built at.</summary>
+    [NotCopied]
+    internal Quaternion BuiltRotation = Quaternion.Identity;
+
+    [NotCopied]
+    internal Vector3 BuiltOffset;
+
+    [NotCopied]
+    internal int PoseVersion;
+
     /// <summary>Colliders this one must not touch (<see cref="Physics.IgnoreCollision"/>), kept to forget them on removal.</summary>
     [NotCopied]
     internal readonly List<Collider> IgnoredWith = [];
@@ -127,8 +137,7 @@ public abstract class Collider : Component
     /// <summary>Wraps one convex shape so that it sits at the collider's pose and knows its collider.</summary>
     internal RigidBodyShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 offset, Vector3 scale)
     {
-        var t = offset + Vector3.Transform(Center * scale, rotation);
-        return new ColliderShape(this, shape, PhysicsMath.ToJ(t), PhysicsMath.ToJMatrix(rotation));
+        return new ColliderShape(this, shape, Center * scale, Quaternion.Identity, rotation, offset);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -9,11 +10,34 @@ internal interface IColliderShape
     Collider Owner { get; }
 }
 
-/// <summary>A convex collider shape placed in its body's frame.</summary>
-internal sealed class ColliderShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
-    : TransformedShape(inner, translation, rotation), IColliderShape
+/// <summary>
+/// A convex collider shape placed in its body's frame: the collider's object sits at (rotation, offset) in the
+/// body; inside the object the shape is turned by <c>inner</c> and moved by the scaled centre.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
-    public Collider Owner { get; } = owner;
+    private readonly Quaternion inner;
+    private readonly Vector3 centre;
+
+    public ColliderShape(Collider owner, RigidBodyShape shape, Vector3 scaledCentre, Quaternion inner, Quaternion rotation, Vector3 offset)
+        : base(shape, Translate(scaledCentre, rotation, offset), PhysicsMath.ToJMatrix(rotation * inner))
+    {
+        Owner = owner;
+        this.inner = inner;
+        centre = scaledCentre;
+    }
+
+    public Collider Owner { get; }
+
+    /// <summary>Moves the shape within its body (a child collider that turns or slides under its rigid body).</summary>
+    public void Pose(Quaternion rotation, Vector3 offset)
+    {
+        Translation = Translate(centre, rotation, offset);
+        Transformation = PhysicsMath.ToJMatrix(rotation * inner);
+    }
+
+    private static JVector Translate(Vector3 centre, Quaternion rotation, Vector3 offset) =>
+        PhysicsMath.ToJ(offset + Vector3.Transform(centre, rotation));
 }
 
 /// <summary>One triangle of a terrain or mesh collider.</summary>

@@ -51,6 +51,9 @@ internal sealed class PhysicsBody
     /// <summary>Some ancestor of the transform carries a rigid body too (wreck parts under a unit).</summary>
     public bool NestedUnderBody;
 
+    /// <summary>Some collider of this rigid body sits on a child object, which may move within the body.</summary>
+    public bool HasChildColliders;
+
     /// <summary>A rigid body that physics moves (not kinematic); it may be asleep.</summary>
     public bool IsDynamic => Owner is { IsKinematic: false };
 

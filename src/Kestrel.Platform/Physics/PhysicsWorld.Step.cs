@@ -78,6 +78,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (b.HasChildColliders)
+            {
+                FollowChildColliders(b);
+            }
+
             if (j.MotionType == MotionType.Dynamic)
             {
                 if (j.AffectedByGravity != rb.UseGravity)

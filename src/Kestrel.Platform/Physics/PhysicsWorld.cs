@@ -204,7 +204,6 @@ public sealed partial class PhysicsWorld : IDisposable
             body.NestedUnderBody = p.GameObject.GetComponent<Rigidbody>() is not null;
         }
 
-
         rb.Body = body;
         rb.World = this;
         body.ApplyMotionType();
@@ -296,10 +295,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (carrier is not null)
         {
             body = carrier.Body!;
-            var bt = carrier.Transform;
-            var inv = Quaternion.Inverse(bt.Rotation);
-            rot = Quaternion.Normalize(inv * ct.Rotation);
-            offset = Vector3.Transform(ct.Position - bt.Position, inv);
+            (rot, offset) = PoseIn(ct, carrier.Transform);
         }
         else
         {
@@ -309,6 +305,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         var scale = ct.LossyScale;
+        c.BuiltRotation = rot;
+        c.BuiltOffset = offset;
+        c.PoseVersion = ct.Version;
+        body.HasChildColliders |= carrier is not null && ct != carrier.Transform;
         c.Shapes.Clear();
         c.BuildShapes(c.Shapes, rot, offset, scale);
         if (c.Shapes.Count > 0)
@@ -368,6 +368,67 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         c.Shapes.Clear();
+    }
+
+    /// <summary>
+    /// Follows child colliders that moved within their rigid body (a turret turning on a truck): convex shapes are
+    /// re-posed in place, keeping their contacts; anything else is rebuilt.
+    /// </summary>
+    private void FollowChildColliders(PhysicsBody body)
+    {
+        var bt = body.Transform;
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            var ct = c.Transform;
+            if (ct == bt || ct.Version == c.PoseVersion)
+            {
+                continue;
+            }
+
+            c.PoseVersion = ct.Version;
+            var (rot, offset) = PoseIn(ct, bt);
+            if (offset == c.BuiltOffset && rot == c.BuiltRotation)
+            {
+                continue;
+            }
+
+            c.BuiltRotation = rot;
+            c.BuiltOffset = offset;
+            if (c.Shapes.Count == 1 && c.Shapes[0] is ColliderShape shape)
+            {
+                shape.Pose(rot, offset);
+                world.DynamicTree.Update(shape);
+            }
+            else
+            {
+                Rebuild(c);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pose of <paramref name="t"/> in the frame of its ancestor <paramref name="body"/>, composed from local
+    /// poses so that it is exact (and stays the same while only the body moves).
+    /// </summary>
+    private static (Quaternion Rotation, Vector3 Offset) PoseIn(Transform t, Transform body)
+    {
+        var rot = Quaternion.Identity;
+        var offset = Vector3.Zero;
+        for (var cur = t; cur != body; cur = cur.Parent)
+        {
+            if (cur is null)
+            {
+                // Not below the body after all: fall back to world poses.
+                var inv = Quaternion.Inverse(body.Rotation);
+                return (Quaternion.Normalize(inv * t.Rotation), Vector3.Transform(t.Position - body.Position, inv));
+            }
+
+            offset = cur.LocalPosition + Vector3.Transform(cur.LocalScale * offset, cur.LocalRotation);
+            rot = cur.LocalRotation * rot;
+        }
+
+        return (rot, offset);
     }
 
     internal Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);

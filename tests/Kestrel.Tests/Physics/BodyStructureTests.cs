@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Physics;
+using Phys = Kestrel.Platform.Physics.Physics;
 
 namespace Kestrel.Tests.Physics;
 
@@ -56,5 +57,24 @@ public sealed class BodyStructureTests
         Assert.Equal(fall, 20f - gun.Transform.Position.Y, 2);
         Assert.Equal(5f + (5f * 0.5f), gun.Transform.Position.X, 2);
         Assert.Equal(0f, unit.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_child_collider_that_turns_under_its_rigid_body_carries_its_shape_along()
+    {
+        using var f = new PhysicsFixture();
+        var truck = new GameObject("Truck");
+        truck.AddComponent<Rigidbody>().IsKinematic = true;
+        var pivot = new GameObject("Pivot", truck.Transform);
+        var barrel = PhysicsFixture.Box("Barrel", new Vector3(3f, 0f, 0f), Vector3.One, pivot.Transform);
+        f.Steps(1);
+        Assert.True(Phys.Raycast(new Vector3(3f, 10f, 0f), -Vector3.UnitY));
+
+        pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        f.Steps(1);
+        Assert.False(Phys.Raycast(new Vector3(3f, 10f, 0f), -Vector3.UnitY));
+        Assert.True(Phys.Raycast(new Vector3(0f, 10f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Same(barrel, hit.Collider.GameObject);
+        Assert.Equal("Truck", hit.GameObject.Name);
     }
 }

@@ -5,7 +5,8 @@ namespace Kestrel.Platform.Gui;
 
 /// <summary>
 /// A texture drawn in a pixel rectangle measured from the bottom left of the screen. The tint is doubled when drawn,
-/// so (0.5, 0.5, 0.5) shows the texture's own colours and alpha 0.5 its own opacity.
+/// so (0.5, 0.5, 0.5) shows the texture's own colours and alpha 0.5 its own opacity. With no texture nothing is
+/// drawn, but the rectangle still answers hit tests.
 /// </summary>
 public sealed class ScreenTexture : ScreenElement
 {
@@ -25,7 +26,7 @@ public sealed class ScreenTexture : ScreenElement
     internal override void Record(DrawList2D list, int screenWidth, int screenHeight)
     {
         var c = Color;
-        if (c.A <= 0f || PixelInset.Width == 0f || PixelInset.Height == 0f)
+        if (Texture is null || c.A <= 0f || PixelInset.Width == 0f || PixelInset.Height == 0f)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Kestrel.Platform.Core;
+using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Platform.Gui;
 
@@ -25,12 +26,21 @@ public sealed class UiButton : UiWidget
 
     public Action? HoverExited { get; set; }
 
+    /// <summary>Multiplies the colour of the sprites on the button's object while the pointer is over it; null leaves them.</summary>
+    public Color? HoverColor { get; set; } = new Color(1.1f, 1.1f, 1.1f);
+
+    /// <summary>Multiplies the colour of the sprites on the button's object while it is held down; null leaves them.</summary>
+    public Color? PressedColor { get; set; } = new Color(0.75f, 0.75f, 0.75f);
+
     public bool IsHovered { get; internal set; }
 
     /// <summary>The pointer went down on this button and is still held.</summary>
     public bool IsPressed { get; internal set; }
 
     internal override bool IsHitTarget => true;
+
+    /// <summary>The tint the button's state gives its sprites now.</summary>
+    internal Color StateTint => IsPressed && PressedColor is { } p ? p : IsHovered && HoverColor is { } h ? h : Color.White;
 
     /// <summary>Runs the click as if the pointer had clicked.</summary>
     public void Click()

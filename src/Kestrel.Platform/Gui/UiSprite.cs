@@ -28,6 +28,7 @@ public sealed class UiSprite : UiWidget
 
         var r = GuiRect(root);
         var shown = new Rect(r.X, r.Y, r.Width * fillAmount, r.Height);
-        list.AddQuad(shown, Texture, Color, new Rect(0f, 0f, fillAmount, 1f));
+        var tint = GetComponent<UiButton>() is { } b ? Color * b.StateTint : Color;
+        list.AddQuad(shown, Texture, tint, new Rect(0f, 0f, fillAmount, 1f));
     }
 }

@@ -37,10 +37,13 @@ public class ScreenLayerTests
         var root = new GameObject("UI Root").AddComponent<UiRoot>();
         var sprite = new GameObject("bar", root.Transform).AddComponent<UiSprite>();
 
+        var image = new Texture2D(4, 4);
         var top = new GameObject("top").AddComponent<ScreenTexture>();
+        top.Texture = image;
         top.Depth = 5;
         top.PixelInset = new Rect(0, 0, 10, 10);
         var overlay = new GameObject("overlay").AddComponent<ScreenTexture>();
+        overlay.Texture = image;
         overlay.PixelInset = new Rect(10, 400, 30, 20);
         overlay.Color = new Color(0.5f, 0.5f, 0.5f, 0.25f);
         var text = new GameObject("count").AddComponent<ScreenText>();

@@ -63,16 +63,11 @@ internal sealed unsafe class GpuCache : IDisposable
             gpu.Version = texture.Version;
         }
 
-        if (gpu.Filter != texture.Filter)
+        if (gpu.Filter != texture.Filter || gpu.Wrap != texture.Wrap)
         {
             gpu.Filter = texture.Filter;
-            Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, texture.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        }
-
-        if (gpu.Wrap != texture.Wrap)
-        {
             gpu.Wrap = texture.Wrap;
-            Raylib_cs.Raylib.SetTextureWrap(gpu.Texture, texture.Wrap == WrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            ApplySampler(gpu);
         }
 
         gpu.LastUsed = frame;
@@ -134,6 +129,25 @@ internal sealed unsafe class GpuCache : IDisposable
         textures.Clear();
     }
 
+    /// <summary>
+    /// Repeating textures tile across big surfaces (terrain, water) and shimmer in the distance without mipmaps;
+    /// clamped ones are GUI images and sprites, drawn near their own size, so they stay single-level.
+    /// </summary>
+    private static void ApplySampler(GpuTexture gpu)
+    {
+        bool tiled = gpu.Wrap == WrapMode.Repeat;
+        if (tiled && gpu.Filter == FilterMode.Bilinear && gpu.Texture.Mipmaps <= 1)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref gpu.Texture);
+        }
+
+        var filter = gpu.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point
+            : tiled && gpu.Texture.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear
+            : Raylib_cs.TextureFilter.Bilinear;
+        Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, filter);
+        Raylib_cs.Raylib.SetTextureWrap(gpu.Texture, tiled ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+    }
+
     private static void Upload(Texture2D texture, GpuTexture gpu)
     {
         fixed (Color32* pixels = texture.Pixels)
@@ -141,6 +155,11 @@ internal sealed unsafe class GpuCache : IDisposable
             if (gpu.Texture.Id != 0 && gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height)
             {
                 Raylib_cs.Raylib.UpdateTexture(gpu.Texture, pixels);
+                if (gpu.Texture.Mipmaps > 1)
+                {
+                    Raylib_cs.Raylib.GenTextureMipmaps(ref gpu.Texture);
+                }
+
                 return;
             }
 

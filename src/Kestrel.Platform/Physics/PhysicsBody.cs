@@ -82,6 +82,35 @@ internal sealed class PhysicsBody
         }
     }
 
+    public void ApplyConstraints()
+    {
+        if (Removed || Owner is null)
+        {
+            return;
+        }
+
+        var c = Owner.Constraints;
+        var axes = MotionAxes.All;
+        Clear(RigidbodyConstraints.FreezePositionX, MotionAxes.LinearX);
+        Clear(RigidbodyConstraints.FreezePositionY, MotionAxes.LinearY);
+        Clear(RigidbodyConstraints.FreezePositionZ, MotionAxes.LinearZ);
+        Clear(RigidbodyConstraints.FreezeRotationX, MotionAxes.AngularX);
+        Clear(RigidbodyConstraints.FreezeRotationY, MotionAxes.AngularY);
+        Clear(RigidbodyConstraints.FreezeRotationZ, MotionAxes.AngularZ);
+        if (J.AllowedMotion != axes)
+        {
+            J.AllowedMotion = axes;
+        }
+
+        void Clear(RigidbodyConstraints flag, MotionAxes axis)
+        {
+            if ((c & flag) != 0)
+            {
+                axes &= ~axis;
+            }
+        }
+    }
+
     /// <summary>Sets the rigid body's mass, keeping the inertia the shapes give (or a solid sphere's when they give none).</summary>
     public void ApplyMass()
     {

@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         body.ApplyMass();
+        body.ApplyConstraints();
         rb.TakePending(body);
         Subscribe(body);
         bodies.Add(body);

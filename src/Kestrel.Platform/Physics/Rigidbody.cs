@@ -17,6 +17,7 @@ public sealed class Rigidbody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private bool continuous;
+    private RigidbodyConstraints constraints;
 
     [NotCopied]
     internal PhysicsWorld? World;
@@ -132,6 +133,17 @@ public sealed class Rigidbody : Component
     {
         get => continuous;
         set => continuous = value;
+    }
+
+    /// <summary>World axes the body may not move along or turn about (physics only: the transform may still move it).</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value;
+            Body?.ApplyConstraints();
+        }
     }
 
     /// <summary>World velocity in m/s.</summary>

@@ -88,6 +88,20 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void Frozen_axes_hold_against_gravity_and_spin_while_the_others_move()
+    {
+        using var f = new PhysicsFixture();
+        var rb = PhysicsFixture.Ball("jet", new Vector3(0f, 50f, 0f)).GetComponent<Rigidbody>()!;
+        rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        rb.Velocity = new Vector3(3f, 0f, 0f);
+        rb.AngularVelocity = new Vector3(0f, 2f, 0f);
+        f.Steps(10);
+        Assert.Equal(50f, rb.Transform.Position.Y, 4);
+        Assert.Equal(3f * 10f * Dt, rb.Transform.Position.X, 3);
+        Assert.Equal(Quaternion.Identity, rb.Transform.Rotation);
+    }
+
+    [Fact]
     public void A_kinematic_part_falls_once_made_dynamic()
     {
         using var f = new PhysicsFixture();

@@ -146,7 +146,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World velocity in m/s.</summary>
+    /// <summary>World velocity in m/s. Setting it wakes the body; a kinematic body ignores it (its transform moves it).</summary>
     public Vector3 Velocity
     {
         get => Body is { } b ? PhysicsMath.ToV(b.J.Velocity) : pendingVelocity;
@@ -173,7 +173,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World angular velocity in radians per second.</summary>
+    /// <summary>World angular velocity in radians per second; like <see cref="Velocity"/>, ignored while kinematic.</summary>
     public Vector3 AngularVelocity
     {
         get => Body is { } b ? PhysicsMath.ToV(b.J.AngularVelocity) : pendingAngularVelocity;

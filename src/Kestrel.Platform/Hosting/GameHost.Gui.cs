@@ -339,13 +339,13 @@ public sealed partial class GameHost
         float radius = Math.Max(12f, Display.Height / 24f);
         float dot = radius * 0.35f;
         int lead = (int)(Clock.RealTime * 10.0) % 8;
-        list.AddQuad(new Rect(centre.X - (radius * 1.8f), centre.Y - (radius * 1.8f), radius * 3.6f, radius * 3.6f), null, new Color(0f, 0f, 0f, 0.35f));
+        list.AddQuad(new Rect(centre.X - (radius * 1.8f), centre.Y - (radius * 1.8f), radius * 3.6f, radius * 3.6f), GuiShapes.Disc, new Color(0f, 0f, 0f, 0.35f));
         for (int i = 0; i < 8; i++)
         {
             float a = i * (MathF.PI / 4f);
             var c = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
             int age = (lead - i + 8) % 8;
-            list.AddQuad(new Rect(c.X - (dot * 0.5f), c.Y - (dot * 0.5f), dot, dot), null, new Color(1f, 1f, 1f, 1f - (age / 9f)));
+            list.AddQuad(new Rect(c.X - (dot * 0.5f), c.Y - (dot * 0.5f), dot, dot), GuiShapes.Disc, new Color(1f, 1f, 1f, 1f - (age / 9f)));
         }
     }
 }

@@ -22,10 +22,10 @@ public sealed class OnScreenStick : Behaviour
     public const float ReferenceHeight = 480f;
 
     /// <summary>Centre in reference GUI pixels (top left, y down).</summary>
-    public Vector2 Center { get; set; } = new(110f, 370f);
+    public Vector2 Center { get; set; } = new(110f, 385f);
 
     /// <summary>Reference pixels (scaled with the screen height) of full deflection.</summary>
-    public float Radius { get; set; } = 70f;
+    public float Radius { get; set; } = 65f;
 
     public string HorizontalAxis { get; set; } = "Horizontal";
 
@@ -121,23 +121,8 @@ public sealed class OnScreenStick : Behaviour
         var k = gc + new Vector2(Value.X * r, -Value.Y * r);
         var knobRect = new Rect(k.X - kr, k.Y - kr, 2f * kr, 2f * kr);
         Gui.Gui.Color = Color;
-        if (BaseTexture is not null)
-        {
-            Gui.Gui.DrawTexture(baseRect, BaseTexture);
-        }
-        else
-        {
-            Gui.Gui.DrawRect(baseRect, new Color(0.2f, 0.2f, 0.2f, 0.6f));
-        }
-
-        if (KnobTexture is not null)
-        {
-            Gui.Gui.DrawTexture(knobRect, KnobTexture);
-        }
-        else
-        {
-            Gui.Gui.DrawRect(knobRect, new Color(0.9f, 0.9f, 0.9f, 0.9f));
-        }
+        Gui.Gui.DrawTexture(baseRect, BaseTexture ?? GuiShapes.Ring);
+        Gui.Gui.DrawTexture(knobRect, KnobTexture ?? GuiShapes.Disc);
     }
 
     internal override void OnAttachedLive()

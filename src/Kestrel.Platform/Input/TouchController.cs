@@ -43,13 +43,14 @@ public sealed class TouchController : Behaviour
     public bool Initialised => initialised;
 
     /// <summary>
-    /// Five zones on the reference screen: forward and backward stacked on the left, gun, missile and guided missile
+    /// Five zones on the reference screen: forward and backward stacked on the left above the
+    /// default stick, gun, missile and guided missile
     /// along the right edge.
     /// </summary>
     public static List<TouchZoneLayout> DefaultLayout() =>
     [
-        new(new Rect(20f, 150f, 110f, 90f), "FWD"),
-        new(new Rect(20f, 250f, 110f, 70f), "BACK"),
+        new(new Rect(20f, 110f, 110f, 90f), "FWD"),
+        new(new Rect(20f, 210f, 110f, 70f), "BACK"),
         new(new Rect(680f, 370f, 100f, 90f), "GUN"),
         new(new Rect(680f, 270f, 100f, 90f), "MSL"),
         new(new Rect(680f, 170f, 100f, 90f), "GUIDED"),

@@ -82,7 +82,14 @@ public static class Terrain
                     float home = 0.2f * Gauss(x - 60f, z - 260f, 240f);
                     float land = f + home - 0.56f - (0.12f * edge);
                     float detail = n.Ridged(x / 140f, z / 140f, 3);
-                    return land > 0f ? (land * 380f) + (detail * 22f * SmoothStep(0f, 0.08f, land)) : land * 220f;
+                    if (land <= 0f)
+                    {
+                        return land * 220f;
+                    }
+
+                    // Low, wide shores and grassy lowlands that rise into hills: height grows faster than the noise.
+                    float k = land / 0.22f;
+                    return (100f * MathF.Pow(k, 1.8f)) + (detail * 14f * SmoothStep(0.02f, 0.12f, land));
                 }
 
             case MapTheme.DesertDunes:

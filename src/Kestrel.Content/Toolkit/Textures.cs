@@ -315,12 +315,13 @@ public static class Textures
         {
             float u = x / 128f;
             float v = y / 128f;
-            float soot = n.FbmTiled(u, v, 4, 4);
-            float rust = n.FbmTiled(u + 0.37f, v + 0.11f, 8, 3);
-            float grain = n.ValueTiled(u * 64f, v * 64f, 64, 9);
-            var metal = Color.Lerp(new Color(0.24f, 0.22f, 0.2f), new Color(0.42f, 0.38f, 0.34f), grain);
-            var col = Color.Lerp(metal, new Color(0.46f, 0.24f, 0.12f), Terrain.SmoothStep(0.55f, 0.7f, rust));
-            col = Color.Lerp(col, new Color(0.05f, 0.045f, 0.04f), Terrain.SmoothStep(0.42f, 0.62f, soot));
+            float soot = n.FbmTiled(u, v, 3, 5, 0.55f);
+            float rust = n.FbmTiled(u + 0.37f, v + 0.11f, 6, 4);
+            float streak = n.FbmTiled(u * 0.25f, v, 16, 2);
+            float grain = n.FbmTiled(u, v, 32, 2);
+            var metal = Color.Lerp(new Color(0.2f, 0.19f, 0.18f), new Color(0.36f, 0.33f, 0.3f), (streak * 0.7f) + (grain * 0.3f));
+            var col = Color.Lerp(metal, new Color(0.44f, 0.22f, 0.1f), Terrain.SmoothStep(0.52f, 0.68f, rust) * 0.85f);
+            col = Color.Lerp(col, new Color(0.04f, 0.035f, 0.03f), Terrain.SmoothStep(0.45f, 0.66f, soot));
             return col with { A = 1f };
         });
         return c.ToTexture("Burnt Metal", WrapMode.Repeat);

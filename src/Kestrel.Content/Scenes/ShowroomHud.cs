@@ -1,0 +1,196 @@
+using System.Numerics;
+using Kestrel.Content.Toolkit;
+using Kestrel.Platform.Audio;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Gui;
+using Kestrel.Platform.Input;
+using Kestrel.Platform.Rendering;
+using Kestrel.Platform.Services;
+
+namespace Kestrel.Content;
+
+/// <summary>
+/// The showroom's heads-up layer: immediate-mode title, sound-test button, crosshair, rotating lock-on marker and
+/// weapon icons; it drives the touch zones (their presses fire the gun and missile sounds), animates the retained
+/// armour bar and moves the radar blips.
+/// </summary>
+public sealed class ShowroomHud : Behaviour
+{
+    public TouchController? Controller;
+    public AudioSource? UiAudio;
+    public Transform? Helicopter;
+    public Transform? LockTarget;
+    public UiSprite? ArmourFill;
+    public UiLabel? ArmourLabel;
+    public ParticleSystem? MuzzleSparks;
+
+    /// <summary>Screen-space radar: the disc and one blip per contact.</summary>
+    public ScreenTexture? Radar;
+    public ScreenTexture[] Blips = [];
+    public Transform[] Contacts = [];
+
+    /// <summary>Metres from the centre of the radar to its rim.</summary>
+    public float RadarRangeMetres = 400f;
+
+    private static readonly string[] ArmourTexts = BuildArmourTexts();
+
+    private readonly GuiStyle title = new() { FontSize = 30, TextColor = new Color(1f, 1f, 1f) };
+    private readonly GuiStyle titleShadow = new() { FontSize = 30, TextColor = new Color(0f, 0f, 0f, 0.5f) };
+    private readonly GuiStyle subtitle = new() { FontSize = 16, TextColor = new Color(0.85f, 0.95f, 0.85f, 0.9f) };
+    private readonly GuiStyle count = new() { FontSize = 16, TextColor = Color.White, Alignment = TextAnchor.UpperCenter };
+    private readonly GuiStyle button = new() { FontSize = 18, TextColor = Color.White, Alignment = TextAnchor.MiddleCenter, BackgroundColor = Color.White };
+    private float nextShot;
+    private int shownArmour = -1;
+
+    protected override void Start()
+    {
+        button.Background = Textures.Button;
+        Controller?.InitController();
+    }
+
+    protected override void Update()
+    {
+        if (Controller is not null)
+        {
+            Controller.PollControls();
+            Controller.UpdateControls();
+            bool gun = Controller.GetZone(2).Pressed();
+            if (gun && Time.TimeSinceStart >= nextShot)
+            {
+                UiAudio?.PlayOneShot(Sounds.GunBurst, 0.8f);
+                nextShot = Time.TimeSinceStart + 0.45f;
+            }
+
+            if (MuzzleSparks is not null)
+            {
+                MuzzleSparks.EnableEmission = gun;
+            }
+
+            if (Controller.GetZone(3).JustPressed() || Controller.GetZone(4).JustPressed())
+            {
+                UiAudio?.PlayOneShot(Sounds.MissileLaunch);
+            }
+
+            if (Controller.GetZone(0).JustPressed() || Controller.GetZone(1).JustPressed())
+            {
+                UiAudio?.PlayOneShot(Sounds.Reload);
+            }
+        }
+
+        UpdateArmour();
+        UpdateRadar();
+    }
+
+    protected override void OnGUI()
+    {
+        float w = Screen.Width;
+        float h = Screen.Height;
+        Gui.Label(new Rect(26f, 18f, 600f, 40f), "KESTREL  SHOWROOM", titleShadow);
+        Gui.Label(new Rect(24f, 16f, 600f, 40f), "KESTREL  SHOWROOM", title);
+        Gui.Label(new Rect(26f, 54f, 600f, 24f), "every mesh, texture and sound here is made in code", subtitle);
+
+        if (Gui.Button(new Rect(24f, 86f, 190f, 46f), "SOUND TEST", button))
+        {
+            UiAudio?.PlayOneShot(Sounds.UiClick);
+            UiAudio?.PlayOneShot(Sounds.Explosion, 0.8f);
+        }
+
+        var cam = Camera.Main;
+        if (cam is not null && Helicopter is not null)
+        {
+            // The gun sight sits where the nose points, 120 m out.
+            var aim = cam.WorldToScreenPoint(Helicopter.Position + (Helicopter.Forward * 120f));
+            if (aim.Z > 0f)
+            {
+                Gui.DrawTexture(new Rect(aim.X - 32f, h - aim.Y - 32f, 64f, 64f), Textures.Crosshair);
+            }
+        }
+
+        if (cam is not null && LockTarget is not null)
+        {
+            var p = cam.WorldToScreenPoint(LockTarget.Position + new Vector3(0f, 2f, 0f));
+            if (p.Z > 0f)
+            {
+                var centre = new Vector2(p.X, h - p.Y);
+                float size = 90f + (MathF.Sin(Time.TimeSinceStart * 4f) * 8f);
+                Gui.Color = new Color(1f, 1f, 1f, 0.9f);
+                Gui.RotateAroundPivot(Time.TimeSinceStart * 40f, centre);
+                Gui.DrawTexture(new Rect(centre.X - (size * 0.5f), centre.Y - (size * 0.5f), size, size), Textures.LockOn);
+                Gui.Matrix = Matrix3x2.Identity;
+                Gui.Color = Color.White;
+            }
+        }
+
+        // Weapon icons along the bottom centre, each with what is left.
+        float x0 = (w * 0.5f) - 120f;
+        DrawWeapon(x0, h - 100f, Textures.IconGun, "200", true);
+        DrawWeapon(x0 + 90f, h - 100f, Textures.IconMissile, "8", false);
+        DrawWeapon(x0 + 180f, h - 100f, Textures.IconGuidedMissile, "4", false);
+
+        Controller?.DrawControls();
+    }
+
+    private void DrawWeapon(float x, float y, Texture2D icon, string left, bool selected)
+    {
+        Gui.DrawTexture(new Rect(x - 6f, y - 6f, 76f, 92f), selected ? Textures.ButtonHover : Textures.Button);
+        Gui.DrawTexture(new Rect(x, y, 64f, 64f), icon);
+        Gui.Label(new Rect(x, y + 62f, 64f, 20f), left, count);
+    }
+
+    private void UpdateArmour()
+    {
+        if (ArmourFill is null)
+        {
+            return;
+        }
+
+        float armour = 0.62f + (0.3f * MathF.Sin(Time.TimeSinceStart * 0.6f));
+        ArmourFill.FillAmount = armour;
+        ArmourFill.Color = Color.Lerp(new Color(0.95f, 0.3f, 0.2f), new Color(0.45f, 0.9f, 0.4f), (armour - 0.3f) / 0.6f);
+        int pct = (int)MathF.Round(armour * 100f);
+        if (pct != shownArmour && ArmourLabel is not null)
+        {
+            shownArmour = pct;
+            ArmourLabel.Text = ArmourTexts[Math.Clamp(pct, 0, 100)];
+        }
+    }
+
+    private void UpdateRadar()
+    {
+        if (Radar is null || Helicopter is null)
+        {
+            return;
+        }
+
+        var inset = Radar.PixelInset;
+        var centre = new Vector2(inset.X + (inset.Width * 0.5f), inset.Y + (inset.Height * 0.5f));
+        float radius = inset.Width * 0.45f;
+        float yaw = Helicopter.EulerAngles.Y * (MathF.PI / 180f);
+        for (int i = 0; i < Blips.Length && i < Contacts.Length; i++)
+        {
+            // Heading-up radar: turn the offset by the helicopter's yaw so ahead is up the screen.
+            var d = Contacts[i].Position - Helicopter.Position;
+            float rx = (d.X * MathF.Cos(yaw)) - (d.Z * MathF.Sin(yaw));
+            float rz = (d.X * MathF.Sin(yaw)) + (d.Z * MathF.Cos(yaw));
+            var v = new Vector2(rx, rz) / RadarRangeMetres;
+            if (v.Length() > 1f)
+            {
+                v = Vector2.Normalize(v);
+            }
+
+            var p = centre + (v * radius);
+            Blips[i].PixelInset = new Rect(p.X - 7f, p.Y - 7f, 14f, 14f);
+        }
+    }
+
+    private static string[] BuildArmourTexts()
+    {
+        var t = new string[101];
+        for (int i = 0; i <= 100; i++)
+        {
+            t[i] = $"ARMOUR  {i}%";
+        }
+
+        return t;
+    }
+}

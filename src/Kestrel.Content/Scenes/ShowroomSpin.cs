@@ -1,0 +1,24 @@
+using System.Numerics;
+using Kestrel.Platform.Core;
+
+namespace Kestrel.Content;
+
+/// <summary>Turns its object about one of its own axes at a steady rate (rotors, radar masts).</summary>
+public sealed class ShowroomSpin : Behaviour
+{
+    /// <summary>Local axis to turn about.</summary>
+    public Vector3 Axis = Vector3.UnitY;
+
+    public float DegreesPerSecond = 720f;
+
+    private float angle;
+    private Quaternion rest = Quaternion.Identity;
+
+    protected override void Start() => rest = Transform.LocalRotation;
+
+    protected override void Update()
+    {
+        angle = (angle + (DegreesPerSecond * Time.DeltaTime)) % 360f;
+        Transform.LocalRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.Normalize(Axis), angle * (MathF.PI / 180f));
+    }
+}

@@ -23,7 +23,6 @@ public static class GameContent
             registered = true;
             GameLayers.Define();
             DemoScene.Register();
-            RangeScene.Register();
             ShowroomScene.Register();
         }
     }

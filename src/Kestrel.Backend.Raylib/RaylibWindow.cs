@@ -17,6 +17,7 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
     private readonly SceneRenderer scene;
     private readonly GuiRenderer gui;
     private bool everFocused;
+    private string? requestedShot;
     private bool disposed;
 
     private RaylibWindow(WindowOptions options)
@@ -132,8 +133,17 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
             WriteScreenshot(options.ScreenshotPath);
         }
 
+        if (requestedShot is not null)
+        {
+            WriteScreenshot(requestedShot);
+            requestedShot = null;
+        }
+
         Rl.EndDrawing();
     }
+
+    /// <summary>Saves the next frame drawn as a PNG at that path.</summary>
+    public void RequestScreenshot(string path) => requestedShot = path;
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (call between BeginDrawing and EndDrawing).</summary>
     internal void WriteScreenshot(string path)

@@ -56,7 +56,8 @@ internal static class Shaders
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
             vec3 n = normalize(worldNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            // Hemisphere ambient: faces turned to the sky get a little more than faces turned to the ground.
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPosRange[i].xyz - worldPos;

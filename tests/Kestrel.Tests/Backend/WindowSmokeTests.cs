@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Backend.Raylib;
+using Kestrel.Content;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Hosting;
@@ -10,109 +11,115 @@ using Rl = Raylib_cs.Raylib;
 namespace Kestrel.Tests.Backend;
 
 /// <summary>
-/// Opens a real window (under Xvfb on CI), draws frames of a scene and reads the screenshot back. raylib has one
+/// Opens a real window (under Xvfb on CI), draws frames of the Showroom and reads the screenshots back. raylib has one
 /// window per process and its GL context lives on the thread that made it, so everything happens in one test.
 /// </summary>
 [Collection("Window")]
 public sealed class WindowSmokeTests
 {
-    private static readonly Color32 Sky = new(70, 130, 220);
-    private static readonly Color32 Grass = new(60, 170, 60);
+    private const int Width = 1280;
+    private const int Height = 720;
 
     [DisplayFact]
-    public void DrawsSkyTerrainAndGuiIntoTheScreenshot()
+    public void DrawsTheShowroomsSkyTerrainAndGui()
     {
-        string shot = Path.Combine(Path.GetTempPath(), $"kestrel-smoke-{Environment.ProcessId}.png");
-        var devices = RaylibBackend.Open(new WindowOptions { Width = 640, Height = 360, ScreenshotFrame = 20, ScreenshotPath = shot }, out var error, adverts: false);
+        GameContent.RegisterAll();
+        string withTerrain = TempPng("a"), withoutTerrain = TempPng("b");
+        var devices = RaylibBackend.Open(new WindowOptions { Width = Width, Height = Height }, out var error, adverts: false);
         Assert.True(devices is not null, error);
         try
         {
             using var host = new GameHost(devices.ToHostOptions(new SettingsStore(), targetFrameRate: 0, clock: new FixedFrameClock(1.0 / 60.0), logSink: new MemoryLogSink()));
-            BuildScene(host);
-            host.Run(20);
+            Assert.True(host.LoadSceneNow("Showroom"));
+            host.Run(90);
+            devices.Window.RequestScreenshot(withTerrain);
+            host.RunFrame(1.0 / 60.0);
+            var label = FindLabel(host.DrawList);
+            var sky = RenderWorld.Of(host.Scene).Settings;
 
-            Assert.Equal(shot, devices.Window.ScreenshotWritten);
-            var image = Rl.LoadImage(shot);
-            try
+            // The same view again with the terrain switched off: what changes below the horizon is terrain.
+            Time.TimeScale = 0f;
+            GameObject.Find("Terrain")!.SetActive(false);
+            devices.Window.RequestScreenshot(withoutTerrain);
+            host.RunFrame(1.0 / 60.0);
+
+            using var a = new Picture(withTerrain);
+            using var b = new Picture(withoutTerrain);
+            Assert.Equal(Width, a.Width);
+            Assert.Equal(Height, a.Height);
+
+            // Sky at the top: most of the top rows lie on the scene's horizon-to-zenith gradient.
+            int skyPixels = 0, topPixels = 0;
+            for (int y = 0; y < Height / 10; y += 2)
             {
-                Assert.Equal(640, image.Width);
-                Assert.Equal(360, image.Height);
-
-                // Sky at the top: 20° above the horizon the gradient is between horizon and zenith, clearly blue.
-                var top = Rl.GetImageColor(image, 320, 4);
-                Assert.True(top.B > 200 && top.B > top.R + 60 && top.G > top.R, $"top pixel {top.R},{top.G},{top.B}");
-
-                // Terrain below: green, lit by the sun, more green than anything else.
-                var low = Rl.GetImageColor(image, 320, 330);
-                Assert.True(low.G > low.R + 30 && low.G > low.B + 30, $"bottom pixel {low.R},{low.G},{low.B}");
-
-                // The GUI label: its white text shows inside the dark box at the top left.
-                int white = 0, dark = 0;
-                for (int y = 12; y < 44; y++)
+                for (int x = 0; x < Width; x += 4)
                 {
-                    for (int x = 12; x < 220; x++)
+                    topPixels++;
+                    skyPixels += OnGradient(a[x, y], sky.SkyHorizon, sky.SkyZenith) ? 1 : 0;
+                }
+            }
+
+            Assert.True(skyPixels > topPixels / 4, $"{skyPixels} of {topPixels} top pixels are sky");
+
+            // Terrain below: a good part of the lower half changes when the terrain is hidden, and is not sky.
+            int terrainPixels = 0, lowPixels = 0;
+            for (int y = Height / 2; y < Height; y += 3)
+            {
+                for (int x = 0; x < Width; x += 3)
+                {
+                    lowPixels++;
+                    var p = a[x, y];
+                    if (Difference(p, b[x, y]) > 60 && !OnGradient(p, sky.SkyHorizon, sky.SkyZenith))
                     {
-                        var c = Rl.GetImageColor(image, x, y);
-                        if (c.R > 200 && c.G > 200 && c.B > 200)
-                        {
-                            white++;
-                        }
-                        else if (c.R < 60 && c.G < 60 && c.B < 60)
-                        {
-                            dark++;
-                        }
+                        terrainPixels++;
                     }
                 }
-
-                Assert.True(white > 80, $"{white} text pixels");
-                Assert.True(dark > 1000, $"{dark} box pixels");
-
-                // The red block 10 m right of the view axis shows right of the centre, not mirrored to the left.
-                var right = Rl.GetImageColor(image, 359, 164);
-                var mirrored = Rl.GetImageColor(image, 640 - 359, 164);
-                Assert.True(right.R > 150 && right.G < 90, $"block pixel {right.R},{right.G},{right.B}");
-                Assert.True(mirrored.G > mirrored.R, $"mirrored pixel {mirrored.R},{mirrored.G},{mirrored.B}");
             }
-            finally
+
+            Assert.True(terrainPixels > lowPixels / 5, $"{terrainPixels} of {lowPixels} lower pixels are terrain");
+
+            // A GUI label: inside its rectangle, pixels of its text colour.
+            int ink = 0;
+            var r = label.Rect;
+            for (int y = (int)r.Y; y < (int)r.YMax; y++)
             {
-                Rl.UnloadImage(image);
-                File.Delete(shot);
+                for (int x = (int)r.X; x < (int)r.XMax; x++)
+                {
+                    ink += Difference(a[x, y], label.Color) < 60 ? 1 : 0;
+                }
             }
 
-            // A terrain this big is cut into chunks, and the ones behind the camera are not drawn.
-            var renderer = devices.Window.SceneRenderer;
-            Assert.True(renderer.TrianglesDrawn < 2 * 160 * 160, $"{renderer.TrianglesDrawn} triangles drawn");
-            Assert.True(renderer.TrianglesDrawn > 2000);
+            Assert.True(ink > 40, $"{ink} pixels of '{label.Text}' in {r}");
+
+            CheckMirrorAndCulling(host, devices.Window);
         }
         finally
         {
+            Time.TimeScale = 1f;
             devices.Dispose();
+            File.Delete(withTerrain);
+            File.Delete(withoutTerrain);
         }
     }
 
-    private static void BuildScene(GameHost host)
+    /// <summary>
+    /// A block right of the view axis must show right of the centre (the GL mirror is undone), and a terrain big
+    /// enough to be cut into chunks must not draw the chunks behind the camera.
+    /// </summary>
+    private static void CheckMirrorAndCulling(GameHost host, RaylibWindow window)
     {
-        var scene = host.NewScene("Smoke");
-        var settings = RenderWorld.Of(scene).Settings;
-        settings.SkyZenith = Sky;
-        settings.SkyHorizon = new Color(0.75f, 0.85f, 0.95f);
-        settings.FogStart = 200f;
-        settings.FogEnd = 2000f;
-
+        Time.TimeScale = 1f;
+        host.NewScene("Mirror");
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().FarClipPlane = 3000f;
+        var camera = cam.AddComponent<Camera>();
+        camera.FarClipPlane = 3000f;
         cam.Transform.Position = new Vector3(0, 20, 0);
         cam.Transform.EulerAngles = new Vector3(10, 0, 0);
-
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Transform.EulerAngles = new Vector3(60, 20, 0);
-
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
-        ground.Mesh = Grid(160, 2400f, Grass);
-        ground.SharedMaterial = new Material("ground");
-
-        // A red block ahead and to the right of the view's centre line.
+        ground.Mesh = Grid(160, 2400f, new Color32(60, 170, 60));
         var block = new GameObject("Block").AddComponent<MeshRenderer>();
         block.Mesh = Grid(1, 1f, new Color32(220, 40, 30));
         block.SharedMaterial = new Material("block") { DoubleSided = true, Unlit = true };
@@ -120,7 +127,59 @@ public sealed class WindowSmokeTests
         block.Transform.EulerAngles = new Vector3(-90, 0, 0);
         block.Transform.LocalScale = new Vector3(12, 1, 12);
 
-        new GameObject("Label").AddComponent<SmokeLabel>();
+        string shot = TempPng("mirror");
+        host.RunFrame(1.0 / 60.0);
+        window.RequestScreenshot(shot);
+        host.RunFrame(1.0 / 60.0);
+        try
+        {
+            using var image = new Picture(shot);
+            var at = camera.WorldToScreenPoint(block.Transform.Position);
+            int x = (int)at.X, y = Height - (int)at.Y;
+            Assert.True(x > Width / 2, $"block projects to x = {x}");
+            var right = image[x, y];
+            var mirrored = image[Width - x, y];
+            Assert.True(right.R > 150 && right.G < 90, $"block pixel {right}");
+            Assert.True(mirrored.G > mirrored.R, $"mirrored pixel {mirrored}");
+
+            long drawn = window.SceneRenderer.TrianglesDrawn;
+            Assert.True(drawn > 2000 && drawn < 2 * 160 * 160, $"{drawn} triangles drawn");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    private static (Rect Rect, Color Color, string Text) FindLabel(DrawList2D list)
+    {
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind == DrawCommandKind.Text && c.Text is { Length: >= 6 } text && c.Transform.IsIdentity &&
+                c.Color.R > 0.8f && c.Color.G > 0.8f && c.Color.B > 0.8f && c.Rect.X >= 0 && c.Rect.Y >= 0 &&
+                c.Rect.XMax <= Width && c.Rect.YMax <= Height && c.Rect.Height >= 14)
+            {
+                return (c.Rect, c.Color, text);
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException("the Showroom drew no light text label");
+    }
+
+    private static string TempPng(string tag) => Path.Combine(Path.GetTempPath(), $"kestrel-smoke-{Environment.ProcessId}-{tag}.png");
+
+    private static int Difference(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    private static int Difference(Color32 a, Color b) => Difference(a, (Color32)b);
+
+    /// <summary>Near the straight segment between the two colours in RGB.</summary>
+    private static bool OnGradient(Color32 p, Color from, Color to)
+    {
+        var v = new Vector3(p.R, p.G, p.B) / 255f;
+        var a = from.ToVector3();
+        var d = to.ToVector3() - a;
+        float t = Math.Clamp(Vector3.Dot(v - a, d) / MathF.Max(d.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector3.Distance(v, a + (d * t)) < 0.08f;
     }
 
     /// <summary>A flat square grid on y = 0, cells × cells quads, faces up.</summary>
@@ -162,9 +221,23 @@ public sealed class WindowSmokeTests
     }
 }
 
-internal sealed class SmokeLabel : Behaviour
+/// <summary>A PNG read back into memory, indexed by pixel from the top left.</summary>
+internal sealed unsafe class Picture : IDisposable
 {
-    private static readonly GuiStyle Style = new() { FontSize = 24, BackgroundColor = new Color(0.05f, 0.05f, 0.05f, 1f) };
+    private readonly Raylib_cs.Image image;
 
-    protected override void OnGUI() => Kestrel.Platform.Gui.Gui.Box(new Rect(10, 10, 220, 36), "KESTREL 123", Style);
+    public Picture(string path)
+    {
+        image = Rl.LoadImage(path);
+        Rl.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        Assert.True(image.Width > 0, $"could not read {path}");
+    }
+
+    public int Width => image.Width;
+
+    public int Height => image.Height;
+
+    public Color32 this[int x, int y] => ((Color32*)image.Data)[(Math.Clamp(y, 0, Height - 1) * Width) + Math.Clamp(x, 0, Width - 1)];
+
+    public void Dispose() => Rl.UnloadImage(image);
 }

@@ -121,7 +121,10 @@ public sealed partial class AudioSource : Behaviour
         Array.Clear(oneShots);
     }
 
-    /// <summary>Plays a clip once beside the source's own, at volume × <paramref name="volumeScale"/>; the oldest gives way when many overlap.</summary>
+    /// <summary>
+    /// Plays a clip once beside the source's own, at volume × <paramref name="volumeScale"/>; the oldest gives way when
+    /// many overlap. On a paused source it waits for the source to go on.
+    /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || clip.Frames == 0)
@@ -147,7 +150,6 @@ public sealed partial class AudioSource : Behaviour
         }
 
         oneShots[slot] = new OneShot { Clip = clip, Position = 0, VolumeScale = Math.Max(0f, volumeScale) };
-        paused = false;
     }
 
     /// <summary>Plays a clip once at a world point from a temporary object, destroyed when the clip ends.</summary>

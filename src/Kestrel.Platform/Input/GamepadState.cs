@@ -56,6 +56,17 @@ public sealed class GamepadState
         }
     }
 
+    /// <summary>Releases every button (with release edges) and centres the axes; the pad stays connected.</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].Set(false);
+        }
+
+        Array.Clear(axes);
+    }
+
     public void SetButton(GamepadButton b, bool down)
     {
         if (!Connected && down)

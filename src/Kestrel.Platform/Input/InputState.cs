@@ -119,7 +119,7 @@ public sealed class InputState
         SetKey(key, false);
     }
 
-    /// <summary>Releases every key and mouse button (focus loss), reporting release edges.</summary>
+    /// <summary>Releases every key, mouse button, finger and gamepad control (focus loss), reporting release edges.</summary>
     public void ReleaseAll()
     {
         for (int i = 0; i < keys.Length; i++)
@@ -138,6 +138,11 @@ public sealed class InputState
             {
                 touches[i] = touches[i] with { Phase = TouchPhase.Canceled };
             }
+        }
+
+        for (int i = 0; i < gamepads.Length; i++)
+        {
+            gamepads[i].ReleaseAll();
         }
     }
 

@@ -12,7 +12,19 @@ public sealed class SpringPosition : Behaviour
     /// <summary>Distance in local units under which the object snaps to the target and the spring stops.</summary>
     public const float ArrivalDistance = 0.05f;
 
-    public Vector3 Target { get; set; }
+    private Vector3 target;
+    private bool targetSet;
+
+    /// <summary>The local position to reach. Until it is set, it is the position the object wakes at (so it stays put).</summary>
+    public Vector3 Target
+    {
+        get => target;
+        set
+        {
+            target = value;
+            targetSet = true;
+        }
+    }
 
     /// <summary>Per second: the remaining distance shrinks by the factor e^(−Strength·t).</summary>
     public float Strength { get; set; } = 8f;
@@ -28,6 +40,14 @@ public sealed class SpringPosition : Behaviour
         sp.Strength = strength;
         sp.Enabled = true;
         return sp;
+    }
+
+    protected override void Awake()
+    {
+        if (!targetSet)
+        {
+            target = Transform.LocalPosition;
+        }
     }
 
     /// <summary>One step of unscaled seconds.</summary>

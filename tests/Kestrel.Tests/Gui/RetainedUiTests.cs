@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
+using Kestrel.Platform.Hosting;
 using Kestrel.Tests.Input;
 
 namespace Kestrel.Tests.Gui;
@@ -99,6 +100,22 @@ public class RetainedUiTests
         Assert.False(spring.Enabled);
         Assert.Equal(Vector3.Zero, panel.Transform.LocalPosition);
         Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_spring_left_enabled_without_a_target_keeps_its_panel_where_it_was()
+    {
+        using var f = new InputFixture();
+        var panel = new GameObject("Exit Game");
+        panel.Transform.LocalPosition = new Vector3(2000, 0, 0);
+        var spring = panel.AddComponent<SpringPosition>();
+        f.Frame();
+        Assert.Equal(new Vector3(2000, 0, 0), panel.Transform.LocalPosition);
+        Assert.False(spring.Enabled);
+
+        SpringPosition.Begin(panel, new Vector3(-2000, 0, 0));
+        f.Host.AdvanceSeconds(3);
+        Assert.Equal(new Vector3(-2000, 0, 0), panel.Transform.LocalPosition);
     }
 
     [Fact]

@@ -184,7 +184,7 @@ public static class MissionRig
         Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(520f, 300f), Textures.Panel);
         var title = Label(panel.Transform, "Title", new Vector3(0f, 90f, 0f), new Vector2(480f, 60f), "MISSION FAILED", 44f);
         title.Color = new Color(1f, 0.42f, 0.32f);
-        Label(panel.Transform, "Hint", new Vector3(0f, 30f, 0f), new Vector2(480f, 40f), "Your gunship is out of the fight.", 22f);
+        Label(panel.Transform, "Hint", new Vector3(0f, 30f, 0f), new Vector2(480f, 40f), "The mission is lost.", 22f);
         Button(panel.Transform, "Retry", new Vector3(-110f, -70f, 0f), "RETRY", receiver, "PressedReplayLevelFailed");
         Button(panel.Transform, "Menu", new Vector3(110f, -70f, 0f), "MENU", receiver, "PressedMenuLevelFailed");
         panel.SetActive(false);

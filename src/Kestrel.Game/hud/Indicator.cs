@@ -19,18 +19,18 @@ public class Indicator : Behaviour
 
     protected override void OnGUI()
     {
-        int w = Screen.Width;
-        int h = Screen.Height;
-
-        // Without an image the aim point still follows the same layout, as for a texture of no size.
-        int tw = Crosshair?.Width ?? 0;
-        int th = Crosshair?.Height ?? 0;
-        float size = h / 15f;
-        if (Crosshair is not null)
+        // Without an image there is no crosshair to aim through: nothing is drawn and the aim point stays as set.
+        if (Crosshair is null)
         {
-            Gui.DrawTexture(new Rect((w / 2) - (tw / 2), (h / 2) - th, size, size), Crosshair);
+            return;
         }
 
+        int w = Screen.Width;
+        int h = Screen.Height;
+        int tw = Crosshair.Width;
+        int th = Crosshair.Height;
+        float size = h / 15f;
+        Gui.DrawTexture(new Rect((w / 2) - (tw / 2), (h / 2) - th, size, size), Crosshair);
         focus = new Vector2((w / 2) - (tw / 2) + (h / 30f), (h / 2) + th - (h / 30f));
     }
 }

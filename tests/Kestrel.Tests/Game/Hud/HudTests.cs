@@ -36,6 +36,17 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void Without_a_crosshair_image_nothing_is_drawn_and_the_aim_point_is_kept()
+    {
+        using var f = new HudFixture();
+        var indicator = new GameObject("Player").AddComponent<Indicator>();
+        indicator.focus = new Vector2(640f, 360f);
+        f.Frames(2);
+        Assert.Equal(new Vector2(640f, 360f), indicator.focus);
+        Assert.Equal(0, f.Host.DrawList.Count);
+    }
+
+    [Fact]
     public void Counters_show_the_shared_stocks_and_refresh_only_the_kind_asked_for()
     {
         using var f = new HudFixture();

@@ -74,9 +74,17 @@ public sealed class TouchController : Behaviour
         PlaceZones();
     }
 
-    /// <summary>The zone with that number; an unknown number logs once and gives a zone that is never pressed.</summary>
+    /// <summary>
+    /// The zone with that number (initialising the controller first if the game has not); an unknown number logs and
+    /// gives a zone that is never pressed.
+    /// </summary>
     public TouchZone GetZone(int id)
     {
+        if (!initialised)
+        {
+            InitController();
+        }
+
         if ((uint)id < (uint)zones.Length)
         {
             return zones[id];

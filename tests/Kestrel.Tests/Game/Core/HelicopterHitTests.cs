@@ -125,4 +125,38 @@ public sealed class HelicopterHitTests
         Assert.Equal(0, f.Adverts.Interstitials);
         Assert.False(f.Failed.ActiveSelf);
     }
+
+    [Fact]
+    public void The_helicopters_own_failed_sequence_stops_the_game_after_five_seconds()
+    {
+        using var f = new HeliFixture();
+        var indicator = f.Player.GameObject.AddComponent<Kestrel.Game.Hud.Indicator>();
+        var stick = new GameObject("Stick");
+        f.Player.touchablecontrol = stick;
+        f.Frames(1);
+        f.Player.MissionFail();
+        f.Frames(249);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(f.Failed.ActiveSelf);
+        f.Frames(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(f.Failed.ActiveSelf);
+        Assert.False(stick.ActiveSelf);
+        Assert.False(f.Controller.GameObject.ActiveSelf);
+        Assert.False(indicator.Enabled);
+    }
+
+    [Fact]
+    public void A_mission_state_without_controller_or_camera_says_so_and_hands_nothing_on()
+    {
+        HeliFixture.ResetStatics(1);
+        using var host = HeadlessHost.Create();
+        host.NewScene();
+        GlobalGameState.myhealth = 3f;
+        new GameObject("Game State").AddComponent<GlobalGameState>();
+        host.AdvanceFrames(3);
+        Assert.True(host.MemoryLog().Contains("Touch controller not assigned!"));
+        Assert.True(host.MemoryLog().Contains("Camera not assigned!"));
+        Assert.Equal(1000f, GlobalGameState.myhealth);
+    }
 }

@@ -24,6 +24,7 @@ public static class GameContent
             GameLayers.Define();
             DemoScene.Register();
             ShowroomScene.Register();
+            Maps.SeaMap.Register();
         }
     }
 }

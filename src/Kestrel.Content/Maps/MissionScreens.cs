@@ -1,0 +1,140 @@
+using System.Numerics;
+using Kestrel.Content.Toolkit;
+using Kestrel.Game.Frontend;
+using Kestrel.Game.Hud;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Gui;
+using Kestrel.Platform.Rendering;
+
+namespace Kestrel.Content.Maps;
+
+/// <summary>
+/// The parts of a mission's screen that belong to its outcome: the counter of enemies left, the mission-complete
+/// panel, the level manager that drives both, and the red hit overlays that flash when the helicopter is struck.
+/// </summary>
+public static class MissionScreens
+{
+    private static readonly Lazy<Texture2D> hitSplash = new(PaintHitSplash);
+
+    /// <summary>The level manager with its counter (top centre) and the complete panel, hidden until the clear.</summary>
+    public static Level_Manager LevelManager(Transform uiRoot, GameObject receiver, GameObject? subcontrols)
+    {
+        var counter = new GameObject("Enemy Counter", uiRoot);
+        counter.Transform.LocalPosition = new Vector3(0f, 318f, 0f);
+        var plate = counter.AddComponent<UiSprite>();
+        plate.Size = new Vector2(200f, 52f);
+        plate.Texture = Textures.Panel;
+        plate.Color = new Color(1f, 1f, 1f, 0.7f);
+        var caption = Label(counter.Transform, "Caption", new Vector3(-40f, 0f, 0f), new Vector2(110f, 40f), "TARGETS", 20f);
+        caption.Color = new Color(1f, 0.78f, 0.4f);
+        var left = Label(counter.Transform, "Left", new Vector3(52f, 0f, 0f), new Vector2(90f, 40f), "", 30f);
+        left.Alignment = TextAnchor.MiddleLeft;
+
+        var lm = new GameObject("Level_Manager").AddComponent<Level_Manager>();
+        lm.leaveEnemyCount = left;
+        lm.subcontrols = subcontrols;
+        lm.levelcomplete = CompletePanel(uiRoot, receiver);
+        return lm;
+    }
+
+    /// <summary>
+    /// Six overlays around the screen edges (bullet hits light the first five at random, a rocket all of them),
+    /// dark until hit; the helicopter is given the component that flashes them.
+    /// </summary>
+    public static HittedGUI HitOverlays(int screenWidth, int screenHeight)
+    {
+        float w = screenWidth, h = screenHeight;
+        var rects = new[]
+        {
+            new Rect(0f, h * 0.2f, w * 0.3f, h * 0.6f),               // left
+            new Rect(w * 0.7f, h * 0.2f, w * 0.3f, h * 0.6f),         // right
+            new Rect(w * 0.25f, h * 0.62f, w * 0.5f, h * 0.38f),      // top
+            new Rect(0f, 0f, w * 0.35f, h * 0.45f),                   // lower left
+            new Rect(w * 0.65f, 0f, w * 0.35f, h * 0.45f),            // lower right
+            new Rect(w * 0.15f, h * 0.1f, w * 0.7f, h * 0.8f),        // the whole middle: rockets only
+        };
+        var root = new GameObject("Hitted GUI");
+        var gui = root.AddComponent<HittedGUI>();
+        gui.hittedGUI = new ScreenTexture?[rects.Length];
+        for (int i = 0; i < rects.Length; i++)
+        {
+            var s = new GameObject("Hit Overlay " + i, root.Transform).AddComponent<ScreenTexture>();
+            s.Texture = hitSplash.Value;
+            s.PixelInset = rects[i];
+            s.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+            s.Depth = 50;
+            gui.hittedGUI[i] = s;
+        }
+
+        return gui;
+    }
+
+    private static GameObject CompletePanel(Transform uiRoot, GameObject receiver)
+    {
+        var panel = new GameObject("Complete Panel", uiRoot);
+        Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0f, 0.06f, 0.02f, 0.3f);
+        Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(600f, 320f), Textures.Panel);
+        var title = Label(panel.Transform, "Title", new Vector3(0f, 100f, 0f), new Vector2(560f, 60f), "MISSION COMPLETE", 44f);
+        title.Color = new Color(0.55f, 1f, 0.55f);
+        Label(panel.Transform, "Hint", new Vector3(0f, 40f, 0f), new Vector2(560f, 40f), "Every target is destroyed. The islands are clear.", 22f);
+        Button(panel.Transform, "Next", new Vector3(-190f, -70f, 0f), "NEXT", receiver, "PressedNextLevelLevelClear");
+        Button(panel.Transform, "Replay", new Vector3(0f, -70f, 0f), "REPLAY", receiver, "PressedReplayLevelClear");
+        Button(panel.Transform, "Menu", new Vector3(190f, -70f, 0f), "MENU", receiver, "PressedMenuLevelClear");
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A red burst that is strongest at its centre and frays toward its edges, with a few splashes.</summary>
+    private static Texture2D PaintHitSplash()
+    {
+        var c = new Canvas(128, 128);
+        var n = new Noise(41);
+        c.Glow(64f, 64f, 62f, new Color(0.85f, 0.05f, 0.02f, 0.55f), 0.1f);
+        for (int i = 0; i < 9; i++)
+        {
+            float a = n.Hash(i, 1) * MathF.Tau;
+            float d = 20f + (n.Hash(i, 2) * 36f);
+            c.Glow(64f + (MathF.Cos(a) * d), 64f + (MathF.Sin(a) * d), 8f + (n.Hash(i, 3) * 14f), new Color(0.7f, 0.02f, 0.02f, 0.7f), 0.4f);
+        }
+
+        return c.ToTexture("Hit Splash");
+    }
+
+    private static UiSprite Sprite(Transform parent, string name, Vector3 at, Vector2 size, Texture2D? texture)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        var s = go.AddComponent<UiSprite>();
+        s.Size = size;
+        s.Texture = texture;
+        return s;
+    }
+
+    private static UiLabel Label(Transform parent, string name, Vector3 at, Vector2 size, string text, float fontSize)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        var l = go.AddComponent<UiLabel>();
+        l.Size = size;
+        l.Text = text;
+        l.FontSize = fontSize;
+        return l;
+    }
+
+    private static void Button(Transform parent, string name, Vector3 at, string text, GameObject receiver, string method)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        var face = go.AddComponent<UiSprite>();
+        face.Size = new Vector2(170f, 64f);
+        face.Texture = Textures.Button;
+        var label = go.AddComponent<UiLabel>();
+        label.Size = face.Size;
+        label.Text = text;
+        label.FontSize = 26f;
+        var button = go.AddComponent<UiButton>();
+        button.Size = face.Size;
+        button.Receiver = receiver;
+        button.MethodName = method;
+    }
+}

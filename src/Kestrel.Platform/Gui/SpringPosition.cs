@@ -50,6 +50,9 @@ public sealed class SpringPosition : Behaviour
         }
     }
 
+    /// <summary>One step of this frame's unscaled time.</summary>
+    internal void Step() => Step(Time.UnscaledDeltaTime);
+
     /// <summary>One step of unscaled seconds.</summary>
     internal void Step(float unscaledDelta)
     {

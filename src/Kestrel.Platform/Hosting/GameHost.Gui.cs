@@ -63,7 +63,7 @@ public sealed partial class GameHost
             if (world.Hovered is UiButton old && old.Alive())
             {
                 old.IsHovered = false;
-                old.HoverExited?.Invoke();
+                Guarded(old, static b => ((UiButton)b).HoverExited?.Invoke());
                 SendPointer(old.GameObject, false);
             }
 
@@ -71,7 +71,7 @@ public sealed partial class GameHost
             if (button is not null)
             {
                 button.IsHovered = true;
-                button.HoverEntered?.Invoke();
+                Guarded(button, static b => ((UiButton)b).HoverEntered?.Invoke());
                 SendPointer(button.GameObject, true);
             }
         }
@@ -101,7 +101,7 @@ public sealed partial class GameHost
                 pressed.IsPressed = false;
                 if (p.Up && ReferenceEquals(pressed, top) && pressed.IsActiveAndEnabled)
                 {
-                    pressed.Click();
+                    Guarded(pressed, static b => ((UiButton)b).Click());
                 }
             }
         }
@@ -138,22 +138,34 @@ public sealed partial class GameHost
     }
 
     /// <summary>OnPointerEnter/Exit to every enabled behaviour of the object.</summary>
-    private static void SendPointer(GameObject go, bool enter)
+    private void SendPointer(GameObject go, bool enter)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Behaviour b && b.IsActiveAndEnabled)
             {
-                if (enter)
-                {
-                    b.InvokePointerEnter();
-                }
-                else
-                {
-                    b.InvokePointerExit();
-                }
+                Guarded(b, enter ? static x => x.InvokePointerEnter() : static x => x.InvokePointerExit());
             }
+        }
+    }
+
+    /// <summary>Runs game code reached from the UI the way the frame loop runs callbacks: faults contained when asked.</summary>
+    private void Guarded(Behaviour b, Action<Behaviour> call)
+    {
+        if (!ContainCallbackFaults)
+        {
+            call(b);
+            return;
+        }
+
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            ReportCallbackFault(b, e);
         }
     }
 
@@ -165,13 +177,13 @@ public sealed partial class GameHost
         }
 
         var springs = UiWorld.Of(scene).Springs;
-        float dt = Clock.UnscaledDeltaTime;
         for (int i = 0; i < springs.Count; i++)
         {
             var s = springs[i];
             if (s.IsActiveAndEnabled)
             {
-                s.Step(dt);
+                // The arrival handler is game code.
+                Guarded(s, static b => ((SpringPosition)b).Step());
             }
         }
     }

@@ -177,4 +177,27 @@ public class RetainedUiTests
         f.Frame(s => s.ClickMouse(new Vector2(640, 360)));
         Assert.Equal(2, clicks);
     }
+
+    [Fact]
+    public void A_throwing_click_handler_becomes_an_error_line_when_the_host_contains_faults()
+    {
+        var log = new MemoryLogSink();
+        using var host = new GameHost(new HostOptions { Display = new NullDisplay(1280, 720), LogSink = log, ContainCallbackFaults = true });
+        host.NewScene();
+        var root = new GameObject("UI Root").AddComponent<UiRoot>();
+        var go = new GameObject("broken", root.Transform);
+        go.AddComponent<UiSprite>();
+        go.AddComponent<UiButton>().Clicked = _ => throw new InvalidOperationException("handler failed");
+        ((ScriptedInput)host.InputDevice).Script = (s, n) =>
+        {
+            if (n == 0)
+            {
+                s.ClickMouse(new Vector2(640, 360));
+            }
+        };
+
+        host.AdvanceFrames(3);
+        Assert.Contains(log.Errors, l => l.Contains("handler failed"));
+        Assert.Equal(3, host.Clock.FrameCount);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class ShowroomHud : Behaviour
     public Transform[] Contacts = [];
 
     /// <summary>Metres from the centre of the radar to its rim.</summary>
-    public float RadarRangeMetres = 400f;
+    public float RadarRangeMetres = 160f;
 
     private static readonly string[] ArmourTexts = BuildArmourTexts();
 
@@ -98,8 +98,8 @@ public sealed class ShowroomHud : Behaviour
         var cam = Camera.Main;
         if (cam is not null && Helicopter is not null)
         {
-            // The gun sight sits where the nose points, 120 m out.
-            var aim = cam.WorldToScreenPoint(Helicopter.Position + (Helicopter.Forward * 120f));
+            // The gun sight sits where the nose points, 45 m out.
+            var aim = cam.WorldToScreenPoint(Helicopter.Position + (Helicopter.Forward * 45f));
             if (aim.Z > 0f)
             {
                 Gui.DrawTexture(new Rect(aim.X - 32f, h - aim.Y - 32f, 64f, 64f), Textures.Crosshair);
@@ -108,7 +108,7 @@ public sealed class ShowroomHud : Behaviour
 
         if (cam is not null && LockTarget is not null)
         {
-            var p = cam.WorldToScreenPoint(LockTarget.Position + new Vector3(0f, 2f, 0f));
+            var p = cam.WorldToScreenPoint(LockTarget.Position);
             if (p.Z > 0f)
             {
                 var centre = new Vector2(p.X, h - p.Y);
@@ -146,7 +146,9 @@ public sealed class ShowroomHud : Behaviour
 
         float armour = 0.62f + (0.3f * MathF.Sin(Time.TimeSinceStart * 0.6f));
         ArmourFill.FillAmount = armour;
-        ArmourFill.Color = Color.Lerp(new Color(0.95f, 0.3f, 0.2f), new Color(0.45f, 0.9f, 0.4f), (armour - 0.3f) / 0.6f);
+        ArmourFill.Color = armour < 0.5f
+            ? Color.Lerp(new Color(0.95f, 0.25f, 0.15f), new Color(1f, 0.75f, 0.2f), (armour - 0.25f) / 0.25f)
+            : Color.Lerp(new Color(1f, 0.75f, 0.2f), new Color(0.4f, 0.9f, 0.35f), (armour - 0.5f) / 0.2f);
         int pct = (int)MathF.Round(armour * 100f);
         if (pct != shownArmour && ArmourLabel is not null)
         {

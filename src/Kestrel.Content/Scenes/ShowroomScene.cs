@@ -21,6 +21,12 @@ public static class ShowroomScene
     /// <summary>The seed of the showroom's island; the stage is found on it, not hand-placed.</summary>
     public const int Seed = 3;
 
+    // Where the camera stands: this far behind (and above) a focus point just past the stage, turned by the yaw.
+    private const float CameraDistance = 34f;
+    private const float CameraHeight = 7f;
+    private const float CameraYaw = 12f;
+    private static readonly Vector3 FocusOffset = new(2f, 6f, 6f);
+
     public static void Register() => SceneRegistry.Register(Name, Build);
 
     private static void Build(Scene scene)
@@ -46,8 +52,8 @@ public static class ShowroomScene
 
         // The gunship hovers over the shore with both rotors turning and its rotor sound on.
         var heli = Models.Helicopter(ColorScheme.Player).CreateObject(objectName: "Helicopter");
-        heli.Transform.Position = Ground(2f, -6f) + new Vector3(0f, 9f, 0f);
-        heli.Transform.Rotation = Rotations.Euler(0f, 215f, 0f);
+        heli.Transform.Position = Ground(-1f, -5f) + new Vector3(0f, 9f, 0f);
+        heli.Transform.Rotation = Rotations.Euler(0f, 62f, 0f);
         heli.AddComponent<ShowroomHover>();
         heli.Transform.Find(Models.MainRotor)!.GameObject.AddComponent<ShowroomSpin>().DegreesPerSecond = 900f;
         var tail = heli.Transform.Find(Models.TailRotor)!.GameObject.AddComponent<ShowroomSpin>();
@@ -63,7 +69,7 @@ public static class ShowroomScene
 
         // Ground units: a burning truck (burnt texture, smoke, fire, a flickering light), a live one, the AA site.
         var wreck = Models.Truck(ColorScheme.Desert).CreateObject(objectName: "Truck Wreck");
-        Place(wreck, Ground(-16f, 8f), 70f, terrain);
+        Place(wreck, Ground(17f, 2f), 130f, terrain);
         var burnt = new Material("Burnt") { MainTexture = Textures.BurntMetal, Color = new Color(0.8f, 0.8f, 0.8f) };
         foreach (var r in wreck.GetComponentsInChildren<MeshRenderer>())
         {
@@ -71,8 +77,8 @@ public static class ShowroomScene
         }
 
         var fireAt = wreck.Transform.Position + new Vector3(0f, 2.4f, 0f);
-        ParticlePresets.Smoke(fireAt);
-        ParticlePresets.Fire(fireAt);
+        ParticlePresets.Smoke(fireAt + new Vector3(0f, 0.6f, 0f), null, 1.2f);
+        ParticlePresets.Fire(fireAt, null, 1.4f);
         var glow = new GameObject("Fire Light");
         glow.Transform.Position = fireAt + new Vector3(0f, 1.5f, 0f);
         var fireLight = glow.AddComponent<Light>();
@@ -82,50 +88,50 @@ public static class ShowroomScene
         glow.AddComponent<ShowroomFlicker>();
 
         var truck = Models.Truck(ColorScheme.Player).CreateObject(objectName: "Truck");
-        Place(truck, Ground(-6f, 16f), 160f, terrain);
+        Place(truck, Ground(-5f, 26f), 100f, terrain);
         var camo = new Material("Camouflage") { MainTexture = Textures.Camouflage(ColorScheme.Player) };
         truck.GetComponentInChildren<MeshRenderer>()!.SharedMaterial = camo;
 
         var aa = Models.AntiAirGun(ColorScheme.Enemy).CreateObject(objectName: "AA Gun");
-        Place(aa, Ground(14f, 6f), 200f, terrain);
+        Place(aa, Ground(16f, 10f), 200f, terrain);
         var swivel = aa.Transform.Find(Models.Swivel)!.GameObject.AddComponent<ShowroomSpin>();
         swivel.DegreesPerSecond = 25f;
         aa.Transform.Find(Models.Swivel + "/" + Models.Barrel)!.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
 
         var turret = Models.Turret(ColorScheme.Enemy).CreateObject(objectName: "Turret");
-        Place(turret, Ground(26f, 22f), 230f, terrain);
+        Place(turret, Ground(30f, 26f), 230f, terrain);
         for (int i = 0; i < 3; i++)
         {
             var s = Models.Soldier(ColorScheme.Enemy).CreateObject(objectName: "Soldier");
-            Place(s, Ground(9f + (i * 1.4f), 1f - (i * 1.1f)), 190f + (i * 25f), terrain);
+            Place(s, Ground(11f + (i * 1.5f), 5f - (i * 1.2f)), 190f + (i * 25f), terrain);
         }
 
         for (int i = 0; i < 4; i++)
         {
             var c = Models.Crate(1.2f).CreateObject(objectName: "Crate");
-            Place(c, Ground(-3f + ((i % 2) * 1.3f), 4f + ((i / 2) * 1.3f)), i * 17f, terrain);
+            Place(c, Ground(-4f + ((i % 2) * 1.3f), -3f + ((i / 2) * 1.3f)), i * 17f, terrain);
         }
 
         var top = Models.Crate(1.2f).CreateObject(objectName: "Crate");
-        top.Transform.Position = Ground(-2.35f, 4.65f) + new Vector3(0f, 1.2f, 0f);
+        top.Transform.Position = Ground(-3.35f, -2.35f) + new Vector3(0f, 1.2f, 0f);
         top.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
 
         var house = Models.Building(14f, 10f, 3).CreateObject(objectName: "Building");
-        Place(house, Ground(-34f, 34f), 20f, terrain);
+        Place(house, LandNear(terrain, stage + new Vector3(-24f, 0f, 58f)), 20f, terrain);
         var tower = Models.Building(9f, 9f, 6, new Color32(176, 182, 190)).CreateObject(objectName: "Tower");
-        Place(tower, Ground(-12f, 48f), 5f, terrain);
+        Place(tower, LandNear(terrain, stage + new Vector3(-58f, 0f, 92f)), 5f, terrain);
         Scatter(terrain, stage);
 
         // On the water: a patrol boat close in, a destroyer further out.
         var boat = Models.PatrolBoat(ColorScheme.Navy).CreateObject(objectName: "Patrol Boat");
-        boat.Transform.Position = WaterNear(terrain, stage + new Vector3(-24f, 0f, -40f));
-        boat.Transform.Rotation = Rotations.Euler(0f, 120f, 0f);
+        boat.Transform.Position = WaterNear(terrain, ViewPoint(stage, 28f, 120f));
+        boat.Transform.Rotation = Rotations.Euler(0f, 250f, 0f);
         var destroyer = Models.Destroyer(ColorScheme.Navy).CreateObject(objectName: "Destroyer");
-        destroyer.Transform.Position = WaterNear(terrain, stage + new Vector3(-160f, 0f, 90f));
-        destroyer.Transform.Rotation = Rotations.Euler(0f, 75f, 0f);
+        destroyer.Transform.Position = WaterNear(terrain, ViewPoint(stage, 17f, 460f));
+        destroyer.Transform.Rotation = Rotations.Euler(0f, 290f, 0f);
         var jet = Models.Jet(ColorScheme.Enemy).CreateObject(objectName: "Jet");
-        jet.Transform.Position = stage + new Vector3(60f, 55f, 120f);
-        jet.Transform.Rotation = Rotations.Euler(-8f, 250f, 25f);
+        jet.Transform.Position = stage + new Vector3(62f, 32f, 80f);
+        jet.Transform.Rotation = Rotations.Euler(-6f, 255f, -28f);
 
         // Camera: from over the water toward the shore, swinging gently; it carries the listener and the music.
         var camObject = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -134,10 +140,10 @@ public static class ShowroomScene
         cam.NearClipPlane = 0.5f;
         cam.FarClipPlane = 2600f;
         var orbit = camObject.AddComponent<ShowroomOrbit>();
-        orbit.Focus = Ground(-2f, 6f) + new Vector3(0f, 5f, 0f);
-        orbit.Distance = 52f;
-        orbit.Height = 11f;
-        orbit.Yaw = 20f;
+        orbit.Focus = Ground(FocusOffset.X, FocusOffset.Z) + new Vector3(0f, FocusOffset.Y, 0f);
+        orbit.Distance = CameraDistance;
+        orbit.Height = CameraHeight;
+        orbit.Yaw = CameraYaw;
         camObject.AddComponent<AudioListener>();
         var music = camObject.AddComponent<AudioSource>();
         music.Clip = Sounds.Music;
@@ -148,24 +154,24 @@ public static class ShowroomScene
         uiAudio.SpatialBlend = 0f;
         uiAudio.PlayOnAwake = false;
 
-        BuildInterface(heli, wreck, truck, boat, destroyer, aa, sparks, uiAudio);
+        BuildInterface(heli, wreck, truck, boat, destroyer, aa, jet, sparks, uiAudio);
     }
 
-    private static void BuildInterface(GameObject heli, GameObject wreck, GameObject truck, GameObject boat, GameObject destroyer, GameObject aa, ParticleSystem sparks, AudioSource uiAudio)
+    private static void BuildInterface(GameObject heli, GameObject wreck, GameObject truck, GameObject boat, GameObject destroyer, GameObject aa, GameObject jet, ParticleSystem sparks, AudioSource uiAudio)
     {
         // Touch zones: forward/back on the left above the stick, the three weapons down the right.
         var touch = new GameObject("_Touch Controller");
         var controller = touch.AddComponent<TouchController>();
         controller.Layout =
         [
-            new(new Rect(20f, 250f, 96f, 66f), "FWD") { Texture = Textures.TouchButton(TouchGlyph.Up) },
-            new(new Rect(20f, 322f, 96f, 66f), "BACK") { Texture = Textures.TouchButton(TouchGlyph.Down) },
-            new(new Rect(700f, 384f, 84f, 84f), "GUN") { Texture = Textures.TouchButton(TouchGlyph.Gun) },
-            new(new Rect(700f, 292f, 84f, 84f), "MSL") { Texture = Textures.TouchButton(TouchGlyph.Missile) },
-            new(new Rect(700f, 200f, 84f, 84f), "GUIDED") { Texture = Textures.TouchButton(TouchGlyph.GuidedMissile) },
+            new(new Rect(20f, 318f, 90f, 64f)) { Texture = Textures.TouchButton(TouchGlyph.Up) },
+            new(new Rect(20f, 390f, 90f, 64f)) { Texture = Textures.TouchButton(TouchGlyph.Down) },
+            new(new Rect(704f, 384f, 80f, 80f)) { Texture = Textures.TouchButton(TouchGlyph.Gun) },
+            new(new Rect(704f, 296f, 80f, 80f)) { Texture = Textures.TouchButton(TouchGlyph.Missile) },
+            new(new Rect(704f, 208f, 80f, 80f)) { Texture = Textures.TouchButton(TouchGlyph.GuidedMissile) },
         ];
         var stick = touch.AddComponent<OnScreenStick>();
-        stick.Center = new Vector2(190f, 405f);
+        stick.Center = new Vector2(200f, 400f);
         stick.Radius = 56f;
         stick.BaseTexture = Textures.StickBase;
         stick.KnobTexture = Textures.StickKnob;
@@ -186,12 +192,19 @@ public static class ShowroomScene
             blips[i] = b;
         }
 
+        var radarShadow = radarObject.AddComponent<ScreenText>();
+        radarShadow.Text = "RADAR  5 CONTACTS";
+        radarShadow.PixelOffset = new Vector2(1175f, 511f);
+        radarShadow.Anchor = TextAnchor.UpperCenter;
+        radarShadow.FontSize = 15;
+        radarShadow.Color = new Color(0f, 0.08f, 0.04f, 0.8f);
         var radarText = radarObject.AddComponent<ScreenText>();
         radarText.Text = "RADAR  5 CONTACTS";
         radarText.PixelOffset = new Vector2(1174f, 512f);
         radarText.Anchor = TextAnchor.UpperCenter;
         radarText.FontSize = 15;
-        radarText.Color = new Color(0.6f, 1f, 0.65f);
+        radarText.Color = new Color(0.7f, 1f, 0.75f);
+        radarText.Depth = 1;
 
         // Retained UI: armour bar, a button that toggles the sliding models panel.
         var uiRoot = new GameObject("UI Root");
@@ -240,7 +253,7 @@ public static class ShowroomScene
         hud.Controller = controller;
         hud.UiAudio = uiAudio;
         hud.Helicopter = heli.Transform;
-        hud.LockTarget = aa.Transform;
+        hud.LockTarget = jet.Transform;
         hud.ArmourFill = fill;
         hud.ArmourLabel = armourLabel;
         hud.MuzzleSparks = sparks;
@@ -327,7 +340,7 @@ public static class ShowroomScene
             for (float x = -600f; x <= 600f; x += 10f)
             {
                 float h = t.HeightAt(x, z);
-                if (h < 2.5f || h > 9f || t.HeightAt(x, z - 70f) > -3f)
+                if (h < 3.5f || h > 10f || t.HeightAt(x, z - 70f) > -3f)
                 {
                     continue;
                 }
@@ -349,6 +362,36 @@ public static class ShowroomScene
         }
 
         return best;
+    }
+
+    /// <summary>A point on the water plane seen <paramref name="bearing"/> degrees right of the camera's view, so far away.</summary>
+    private static Vector3 ViewPoint(Vector3 stage, float bearing, float distance)
+    {
+        float yaw = CameraYaw * (MathF.PI / 180f);
+        var focus = stage + FocusOffset;
+        var eye = focus + new Vector3(-MathF.Sin(yaw) * CameraDistance, 0f, -MathF.Cos(yaw) * CameraDistance);
+        float a = (CameraYaw + bearing) * (MathF.PI / 180f);
+        return new Vector3(eye.X + (MathF.Sin(a) * distance), 0f, eye.Z + (MathF.Cos(a) * distance));
+    }
+
+    /// <summary>The dry ground nearest the wish at least 3 m above the sea.</summary>
+    private static Vector3 LandNear(TerrainData t, Vector3 wish)
+    {
+        for (float r = 0f; r < 300f; r += 4f)
+        {
+            for (int a = 0; a < 16; a++)
+            {
+                float ang = a * MathF.PI / 8f;
+                float x = wish.X + (r * MathF.Cos(ang));
+                float z = wish.Z + (r * MathF.Sin(ang));
+                if (t.HeightAt(x, z) > 3f)
+                {
+                    return new Vector3(x, t.HeightAt(x, z), z);
+                }
+            }
+        }
+
+        return wish;
     }
 
     /// <summary>The water point nearest the wish that is deep enough for a hull.</summary>

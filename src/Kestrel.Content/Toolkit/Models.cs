@@ -387,7 +387,8 @@ public static class Models
         var b = new MeshBuilder();
         float height = floors * 3.2f;
         b.Box(Place.At(0f, height * 0.5f, 0f), new Vector3(width, height, depth), w);
-        b.Box(Place.At(0f, 0.4f, 0f), new Vector3(width + 0.3f, 0.8f, depth + 0.3f), Blend(w, new Color32(60, 60, 60), 0.4f));
+        // The plinth runs 3 m into the ground so a block on a slope never shows daylight under it.
+        b.Box(Place.At(0f, -1.1f, 0f), new Vector3(width + 0.3f, 3.8f, depth + 0.3f), Blend(w, new Color32(60, 60, 60), 0.4f));
         b.Box(Place.At(0f, height + 0.25f, 0f), new Vector3(width + 0.4f, 0.5f, depth + 0.4f), Blend(w, new Color32(255, 255, 255), 0.2f));
         b.Box(Place.At(0f, height + 0.08f, 0f), new Vector3(width - 0.6f, 0.2f, depth - 0.6f), new Color32(90, 90, 94));
         for (int f = 0; f < floors; f++)

@@ -170,7 +170,7 @@ public static class Terrain
     {
         var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
         float h = (a.Y + b.Y + c.Y) / 3f;
-        float wobble = (noise.Value((a.X + 311f) / 60f, (a.Z - 97f) / 60f) - 0.5f) * 8f;
+        float wobble = (noise.Value((a.X + 311f) / 60f, (a.Z - 97f) / 60f) - 0.5f) * 3f;
         float above = h - look.WaterLevel + wobble;
         Color32 band;
         if (look.HasWater && h < look.WaterLevel - 1.5f)

@@ -23,6 +23,8 @@ public static class GameContent
             registered = true;
             GameLayers.Define();
             DemoScene.Register();
+            Weapons.WeaponContent.Register();
+            RangeScene.Register();
             ShowroomScene.Register();
             Maps.SeaMap.Register();
         }

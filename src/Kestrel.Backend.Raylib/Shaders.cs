@@ -140,6 +140,8 @@ internal static class Shaders
         void main()
         {
             vec4 c = texture(texture0, uv) * tint;
+            // The round dot's corners are empty: skipping them saves the blend where smoke piles up.
+            if (c.a < 0.004) discard;
             // Additive light fades to nothing in fog; blended smoke fades toward the fog colour.
             vec3 rgb = mix(mix(c.rgb, fogColor, fog), c.rgb * (1.0 - fog), additive);
             finalColor = vec4(rgb, c.a);

@@ -26,6 +26,7 @@ public static class RenderBench
     {
         int frames = 600, width = 1280, height = 720;
         string? screenshot = null;
+        string? sceneName = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -41,6 +42,9 @@ public static class RenderBench
                     break;
                 case "--screenshot":
                     screenshot = args[i + 1];
+                    break;
+                case "--scene":
+                    sceneName = args[i + 1];
                     break;
             }
         }
@@ -62,6 +66,11 @@ public static class RenderBench
 
         try
         {
+            if (sceneName is not null)
+            {
+                return RunScene(window, sceneName, frames);
+            }
+
             var terrain = BenchGeometry.Terrain(TerrainCells, TerrainSize);
             var tower = BenchGeometry.Tower(16, new Color32(150, 150, 160), new Color32(190, 70, 50));
             var placements = TowerPlacements();
@@ -82,6 +91,42 @@ public static class RenderBench
         {
             window.Dispose();
         }
+    }
+
+    /// <summary>A registered game scene through the engine alone: frame rate, triangles drawn and allocations.</summary>
+    private static int RunScene(RaylibWindow window, string name, int frames)
+    {
+        Kestrel.Content.GameContent.RegisterAll();
+        using var host = new GameHost(new HostOptions
+        {
+            Display = window,
+            FrameClock = new FixedFrameClock(1.0 / 60.0),
+            TargetFrameRate = 0,
+            LogSink = new MemoryLogSink(),
+        });
+        if (!host.LoadSceneNow(name))
+        {
+            Console.Error.WriteLine($"render: no scene '{name}'");
+            return 2;
+        }
+
+        host.AdvanceFrames(90);
+        var sw = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long triangles = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            host.RunFrame(1.0 / 60.0);
+            triangles += window.SceneRenderer.TrianglesDrawn;
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double fps = frames / sw.Elapsed.TotalSeconds;
+        Console.WriteLine($"render: scene '{name}', {window.Width}×{window.Height}, {frames} frames");
+        Console.WriteLine($"  engine: {fps,7:0.0} fps ({1000.0 / fps:0.00} ms/frame), {triangles / frames} triangles drawn per frame, " +
+                          $"{window.GuiRenderer.CommandsDrawn} GUI commands");
+        Console.WriteLine($"  allocated {bytes / (double)frames:0.0} bytes per frame");
+        return 0;
     }
 
     internal static Vector3[] TowerPlacements()

@@ -153,8 +153,16 @@ public static class Terrain
                         var d = new Vector3((x + 1) * cs, field.GetHeight(x + 1, z + 1), (z + 1) * cs);
 
                         // Same split as the collider (b–c), wound to face up.
-                        builder.Triangle(a, c, b, FaceColor(look, noise, a, c, b, (x * 2) + 0, z));
-                        builder.Triangle(b, c, d, FaceColor(look, noise, b, c, d, (x * 2) + 1, z));
+                        var ca = FaceColor(look, noise, a, c, b, (x * 2) + 0, z);
+                        var cb = FaceColor(look, noise, b, c, d, (x * 2) + 1, z);
+                        if (look.Theme == MapTheme.CityGround && CityPaving(field, look, noise, x, z) is { } pave)
+                        {
+                            ca = pave;
+                            cb = pave;
+                        }
+
+                        builder.Triangle(a, c, b, ca);
+                        builder.Triangle(b, c, d, cb);
                     }
                 }
 
@@ -203,6 +211,34 @@ public static class Terrain
         float jitter = 0.94f + (noise.Hash(ix, iz) * 0.12f);
         return new Color32(Clamp8(band.R * jitter), Clamp8(band.G * jitter), Clamp8(band.B * jitter));
     }
+
+    /// <summary>
+    /// City ground on the flat middle of the map: a street grid along the cell lines every
+    /// <see cref="CityBlockCells"/> cells, paved blocks, and a park here and there; null off the flat.
+    /// </summary>
+    private static Color32? CityPaving(HeightField field, ThemeLook look, Noise noise, int x, int z)
+    {
+        float h = MathF.Max(MathF.Max(field.GetHeight(x, z), field.GetHeight(x + 1, z)), MathF.Max(field.GetHeight(x, z + 1), field.GetHeight(x + 1, z + 1)));
+        if (h > 4f)
+        {
+            return null;
+        }
+
+        float jitter = 0.95f + (noise.Hash(x, z + 7) * 0.08f);
+        if (x % CityBlockCells == 0 || z % CityBlockCells == 0)
+        {
+            return Shade(look.Seabed, jitter);
+        }
+
+        int bx = x / CityBlockCells;
+        int bz = z / CityBlockCells;
+        return noise.Hash(bx + 500, bz) < 0.2f ? Shade(look.Grass, jitter) : Shade(look.Sand, jitter);
+    }
+
+    /// <summary>Cells between the streets of the city ground (about 125 m at the usual grid).</summary>
+    public const int CityBlockCells = 8;
+
+    private static Color32 Shade(Color32 c, float k) => new(Clamp8(c.R * k), Clamp8(c.G * k), Clamp8(c.B * k));
 
     internal static float SmoothStep(float e0, float e1, float x)
     {

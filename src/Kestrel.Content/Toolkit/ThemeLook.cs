@@ -153,8 +153,10 @@ public sealed record ThemeLook
         MaxHeight = 80f,
         HasWater = false,
         WaterLevel = -5f,
-        Seabed = new(96, 96, 92),
-        Sand = new(132, 130, 122),
+
+        // In the city the lowest band is the streets' asphalt and the "sand" the paved blocks.
+        Seabed = new(70, 72, 76),
+        Sand = new(168, 160, 146),
         Grass = new(96, 132, 74),
         Rock = new(120, 114, 106),
         Snow = new(220, 222, 226),
@@ -180,7 +182,9 @@ public sealed record ThemeLook
         WaterLevel = -5f,
         Seabed = new(120, 120, 126),
         Sand = new(196, 204, 212),
-        Grass = new(92, 118, 84),
+
+        // The valley floor lies under old snow, a shade greyer than the fresh snow on the heights.
+        Grass = new(206, 214, 226),
         Rock = new(104, 104, 112),
         Snow = new(238, 244, 252),
         SandTop = 0f,

@@ -52,7 +52,11 @@ public sealed class RenderList
 
     public Matrix4x4 ViewProjection { get; private set; }
 
+    /// <summary>The view volume things are culled against (its far plane may be nearer than the camera's).</summary>
     public Frustum Frustum { get; private set; }
+
+    /// <summary>Metres beyond which nothing is drawn: the far plane, or the fog's end when fog hides what lies past it.</summary>
+    public float CullDistance { get; private set; }
 
     public RenderSettings Settings { get; private set; } = new();
 
@@ -112,7 +116,15 @@ public sealed class RenderList
         View = Projection.View(CameraPosition, CameraRotation);
         ProjectionMatrix = Projection.Perspective(FieldOfView, (float)Width / Height, Near, Far);
         ViewProjection = View * ProjectionMatrix;
-        Frustum = new Frustum(ViewProjection);
+
+        // Past the fog's end a surface is pure fog colour; when that is the sky's horizon colour too, it cannot be
+        // told from the sky behind it, so it need not be drawn at all.
+        var s = world.Settings;
+        bool fogHides = s.Fog && ClearFlags == CameraClearFlags.Sky && s.FogEnd > Near && Close(s.FogColor, s.SkyHorizon);
+        CullDistance = fogHides ? MathF.Min(Far, s.FogEnd) : Far;
+        Frustum = CullDistance < Far
+            ? new Frustum(View * Projection.Perspective(FieldOfView, (float)Width / Height, Near, CullDistance))
+            : new Frustum(ViewProjection);
 
         CollectLights(world);
         CollectRenderers(world, camera.CullingMask);
@@ -264,6 +276,9 @@ public sealed class RenderList
         // Far systems first, so nearer smoke blends over farther fire.
         Array.Sort(particleDistances, particles, 0, ParticleSystemCount);
     }
+
+    private static bool Close(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f;
 
     private static void Append(ref DrawItem[] items, int index, in DrawItem item)
     {

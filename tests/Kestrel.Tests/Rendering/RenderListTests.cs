@@ -69,6 +69,25 @@ public sealed class RenderListTests
         Assert.Equal(4, list.CulledCount);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void FogThatMatchesTheHorizonHidesWhatLiesPastItsEnd(bool fogMatchesSky, int drawn)
+    {
+        var (host, cam) = World();
+        using var _ = host;
+        var s = RenderWorld.Of(host.Scene).Settings;
+        s.FogEnd = 200f;
+        s.FogColor = fogMatchesSky ? s.SkyHorizon : new Color(0.3f, 0.3f, 0.3f);
+        Put("in the fog", new Vector3(0, 0, 150));
+        Put("past the fog", new Vector3(0, 0, 260));
+
+        var list = new RenderList();
+        list.Build(RenderWorld.Of(host.Scene), cam, 1280, 720);
+
+        Assert.Equal(drawn, list.OpaqueCount);
+    }
+
     [Fact]
     public void PicksTheStrongestSunAndTheNearestPointLights()
     {

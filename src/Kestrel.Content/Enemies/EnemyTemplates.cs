@@ -122,6 +122,8 @@ public static class EnemyTemplates
         var col = root.AddComponent<BoxCollider>();
         col.Size = new Vector3(2.4f, 2.4f, 7.2f);
         col.Center = new Vector3(0f, 1.5f, 0.3f);
+        root.AddComponent<enemyHealthBar>();
+        root.AddComponent<DamageControl>();
 
         // Gear strapped outside the body box: it drops off once the truck burns.
         Loose(root, "JerryCan L", new Vector3(-1.32f, 1.3f, -1.9f), EnemyMeshes.JerryCan(), new Vector3(0.2f, 0.5f, 0.36f), 8f);
@@ -181,6 +183,8 @@ public static class EnemyTemplates
         var col = root.AddComponent<BoxCollider>();
         col.Size = new Vector3(5.4f, 2.4f, 5.4f);
         col.Center = new Vector3(0f, 1.2f, 0f);
+        root.AddComponent<enemyHealthBar>();
+        root.AddComponent<DamageControl>();
         Loose(root, "Ammo Box", new Vector3(3.3f, 0.25f, 1.2f), EnemyMeshes.AmmoBox(), new Vector3(0.7f, 0.4f, 0.45f), 15f);
         Loose(root, "Ammo Box 2", new Vector3(-3.2f, 0.25f, -1.5f), EnemyMeshes.AmmoBox(), new Vector3(0.7f, 0.4f, 0.45f), 15f);
 

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Kestrel.Content;
+using Kestrel.Content.Maps;
+using Kestrel.Game.Core;
+using Kestrel.Game.Frontend;
+using Kestrel.Game.Hud;
+using Kestrel.Game.Weapons;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Hosting;
+using Kestrel.Platform.Input;
+using Kestrel.Platform.Services;
+using Kestrel.Tests.Game.Core;
+
+namespace Kestrel.Tests.Game.Outcome;
+
+[Collection("GameStatics")]
+public sealed class SeaMissionTests
+{
+    private const double Step = 0.02;
+
+    private static GameHost Load(int mission, out HashSet<Key> held)
+    {
+        HeliFixture.ResetStatics(mission);
+        Level_Manager.enemyCount = 0;
+        GameContent.RegisterAll();
+        var host = HeadlessHost.Create();
+        var keys = new HashSet<Key>();
+        held = keys;
+        ((ScriptedInput)host.InputDevice).Script = (s, _) =>
+        {
+            s.ReleaseAll();
+            foreach (var k in keys)
+            {
+                s.SetKey(k, true);
+            }
+        };
+        Application.Settings.SetInt("Levels", GlobalEngine.LevelOf(mission));
+        Assert.True(host.LoadSceneNow(SeaMap.Name));
+        host.AdvanceFrames(1, Step);
+        Time.TimeScale = 1f; // the start panel's button
+        return host;
+    }
+
+    /// <summary>Units whose destruction lowers the enemy count.</summary>
+    private static List<GameObject> Counting()
+    {
+        var list = new List<GameObject>();
+        foreach (var go in SceneManager.ActiveScene!.Objects)
+        {
+            if (go.Alive() && (go.GetComponent<UnitDestroyer>() is not null || go.GetComponent<SoldierDestroyer>() is not null ||
+                go.GetComponent<DamageManager>() is not null))
+            {
+                list.Add(go);
+            }
+        }
+
+        return list;
+    }
+
+    [Fact]
+    public void The_sea_map_holds_exactly_the_13_units_of_level_1_and_what_the_game_looks_up()
+    {
+        using var host = Load(1, out _);
+        Assert.Equal(13, Counting().Count);
+        Assert.Equal(13, Level_Manager.enemyCount);
+        Assert.Equal("  13", GameObject.Find("Level_Manager")!.GetComponent<Level_Manager>()!.leaveEnemyCount!.Text);
+        Assert.True(GameObject.FindObjectsOfType<ManageHealth>().Length >= 3);
+        Assert.NotNull(GameObject.Find("water_foam"));
+        Assert.NotNull(GameObject.FindWithTag("water"));
+        Assert.NotNull(GameObject.FindWithTag("Terrain"));
+        var hitted = GameObject.Find("Player")!.GetComponent<PlayerControl>()!.hittedGUI!;
+        Assert.True(hitted.hittedGUI.Length >= 5);
+        host.AdvanceSeconds(3, Step);
+        Assert.False(host.MemoryLog().Errors.Any(), string.Join("\n", host.MemoryLog().Errors));
+        Assert.Equal(13, Level_Manager.enemyCount);
+    }
+
+    [Fact]
+    public void A_scripted_flight_destroys_all_13_and_reaches_the_complete_screen()
+    {
+        using var host = Load(1, out var held);
+        var player = GameObject.Find("Player")!;
+        var control = player.GetComponent<PlayerControl>()!;
+        var body = player.GetComponent<Platform.Physics.Rigidbody>()!;
+        var ground = SeaMap.TerrainData;
+        var targets = Counting();
+        held.Add(Key.Q);
+
+        double budget = 600;
+        int target = 0;
+        double onTarget = 0;
+        while (Level_Manager.enemyCount > 0 && budget > 0)
+        {
+            while (!targets[target % targets.Count].Alive())
+            {
+                target++;
+                onTarget = 0;
+            }
+
+            // Hover 230 m from the target, on its south side, high enough to clear the ground, nose on it.
+            var t = targets[target % targets.Count].Transform.Position;
+            var stand = t + new Vector3(0f, 0f, -230f);
+            float floor = MathF.Max(ground.HeightAt(stand.X, stand.Z), 0f) + 45f;
+            stand.Y = Math.Clamp(MathF.Max(floor, t.Y + 60f), 40f, 110f);
+            player.Transform.Position = stand;
+            body.Velocity = Vector3.Zero;
+            var to = t - stand;
+            control.euler = new Vector3(0f, MathF.Atan2(to.X, to.Z) * Interp.Rad2Deg, 0f);
+            GlobalGameState.myhealth = GlobalGameState.maxHealth; // the test flies the route; it does not dodge
+
+            host.AdvanceFrames(5, Step);
+            budget -= 5 * Step;
+            onTarget += 5 * Step;
+            if (onTarget > 40)
+            {
+                target++; // come back to it later
+                onTarget = 0;
+            }
+        }
+
+        Assert.True(Level_Manager.enemyCount <= 0, $"{Level_Manager.enemyCount} left");
+        Assert.All(targets, t => Assert.True(!t.Alive() || t.GetComponent<UnitDestroyer>() is { IsDead: true }, $"{t.Name} lives"));
+        host.AdvanceSeconds(1.5, Step);
+        var gui = GameObject.Find("UI Root")!.GetComponent<AllGUI>()!;
+        Assert.Equal(AllGUI.GameState.Complete, gui.currentState);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(GameObject.Find("UI Root")!.Transform.Find("Complete Panel")!.GameObject.ActiveSelf);
+        Assert.Equal(2, Application.Settings.GetInt("MaxLevel", 0));
+    }
+}

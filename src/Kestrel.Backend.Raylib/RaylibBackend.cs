@@ -7,11 +7,29 @@ namespace Kestrel.Backend.Raylib;
 /// <summary>The desktop backend: window, GL renderer, audio stream, input polling, URL opener and house adverts.</summary>
 public static class RaylibBackend
 {
-    /// <summary>Whether a display to open a window on is present (on Linux, DISPLAY or WAYLAND_DISPLAY is set).</summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Whether a display to open a window on is present. On Linux DISPLAY or WAYLAND_DISPLAY must be set and the X
+    /// server (XWayland on a Wayland desktop) must answer: raylib's window library crashes, rather than failing,
+    /// when it cannot reach the display it was told about.
+    /// </summary>
+    public static bool DisplayAvailable() => DisplayProblem() is null;
+
+    /// <summary>Null when a window can be opened; otherwise a one-line reason.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return "no display found (DISPLAY and WAYLAND_DISPLAY are unset)";
+        }
+
+        return X11Probe.CanOpen() ? null : $"the X display '{display}' does not answer (is the X server or XWayland running?)";
+    }
 
     /// <summary>
     /// Opens the window and the sound device and makes the other desktop devices. Null, with a one-line reason, when

@@ -66,9 +66,9 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
     public static RaylibWindow? Open(WindowOptions options, out string? error)
     {
         error = null;
-        if (!RaylibBackend.DisplayAvailable())
+        error = RaylibBackend.DisplayProblem();
+        if (error is not null)
         {
-            error = "no display found (DISPLAY and WAYLAND_DISPLAY are unset)";
             return null;
         }
 

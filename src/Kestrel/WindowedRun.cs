@@ -8,9 +8,9 @@ public static class WindowedRun
 {
     public static int Run(LaunchOptions options, string start)
     {
-        if (!RaylibBackend.DisplayAvailable())
+        if (RaylibBackend.DisplayProblem() is { } problem)
         {
-            Console.Error.WriteLine("Kestrel: no display found (DISPLAY/WAYLAND_DISPLAY unset); run with --headless or under a desktop session");
+            Console.Error.WriteLine($"Kestrel: {problem}; run with --headless or under a desktop session");
             return 2;
         }
 

@@ -25,8 +25,15 @@ public sealed class WindowSmokeTests
     {
         GameContent.RegisterAll();
         string withTerrain = TempPng("a"), withoutTerrain = TempPng("b");
+        var opening = new MemoryLogSink();
+        Log.AddSink(opening);
         var devices = RaylibBackend.Open(new WindowOptions { Width = Width, Height = Height }, out var error, adverts: false);
+        Log.RemoveSink(opening);
         Assert.True(devices is not null, error);
+
+        // No sound card (CI): one line says so, and the game runs on silently.
+        int audioLines = opening.Lines.Count(l => l.StartsWith("audio:", StringComparison.Ordinal));
+        Assert.Equal(devices.Audio.Available ? 0 : 1, audioLines);
         try
         {
             using var host = new GameHost(devices.ToHostOptions(new SettingsStore(), targetFrameRate: 0, clock: new FixedFrameClock(1.0 / 60.0), logSink: new MemoryLogSink()));

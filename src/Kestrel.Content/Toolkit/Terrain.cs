@@ -34,7 +34,7 @@ public static class Terrain
         {
             for (int x = 0; x <= cells; x++)
             {
-                float h = Math.Clamp(HeightAt(theme, noise, (x * cell) - (size * 0.5f), (z * cell) - (size * 0.5f), size), look.MinHeight, look.MaxHeight);
+                float h = SoftCeiling(HeightAt(theme, noise, (x * cell) - (size * 0.5f), (z * cell) - (size * 0.5f), size), look);
                 field.SetHeight(x, z, h);
                 lo = MathF.Min(lo, h);
                 hi = MathF.Max(hi, h);
@@ -239,6 +239,22 @@ public static class Terrain
     public const int CityBlockCells = 8;
 
     private static Color32 Shade(Color32 c, float k) => new(Clamp8(c.R * k), Clamp8(c.G * k), Clamp8(c.B * k));
+
+    /// <summary>
+    /// Clamps into the theme's range, bending the top 15 % toward the ceiling instead of cutting it flat, so
+    /// the highest peaks stay peaks.
+    /// </summary>
+    private static float SoftCeiling(float h, ThemeLook look)
+    {
+        float knee = look.MaxHeight - (0.15f * (look.MaxHeight - look.MinHeight));
+        if (h > knee)
+        {
+            float room = look.MaxHeight - knee;
+            h = knee + (room * (1f - MathF.Exp(-(h - knee) / room)));
+        }
+
+        return Math.Clamp(h, look.MinHeight, look.MaxHeight);
+    }
 
     internal static float SmoothStep(float e0, float e1, float x)
     {

@@ -10,14 +10,12 @@ namespace Kestrel.Content;
 /// <summary>
 /// Fires the helicopter's weapons on a timer so the range can be watched (and screenshotted) without a player:
 /// after a second's pause, four seconds each of gun, rockets and guided missiles, round and round. The environment
-/// variable KESTREL_RANGE_WEAPON ("gun", "rockets", "guided") keeps to one weapon.
+/// variable KESTREL_RANGE_WEAPON ("gun", "rockets", "guided") keeps to one weapon; "splash" fires rockets into the sea.
 /// </summary>
 public sealed class RangeDemo : Behaviour
 {
     public PlayerControl? Player;
 
-    /// <summary>Nose-down pitch held while firing, so the crosshair rests on the beach.</summary>
-    public float PitchDeg = 10f;
 
     public float PhaseSeconds = 4f;
 
@@ -26,6 +24,7 @@ public sealed class RangeDemo : Behaviour
     private WeaponLauncher? guided;
     private float start;
     private string only = string.Empty;
+    private float pitch = 8f;
 
     protected override void Start()
     {
@@ -47,20 +46,22 @@ public sealed class RangeDemo : Behaviour
             return;
         }
 
-        Player!.euler.X = PitchDeg;
+        Player!.euler.X = pitch;
         float t = Time.TimeSinceStart - start - 1f;
         int phase = only switch
         {
             "gun" => 0,
             "rockets" => 1,
             "guided" => 2,
+            "splash" => 3,
             _ => (int)(MathF.Max(t, 0f) / PhaseSeconds) % 3,
         };
         var (launcher, aimAt) = phase switch
         {
             0 => (gun, "Truck 2"),
             1 => (rockets, "Crate 1"),
-            _ => (guided, "Range Destroyer"),
+            2 => (guided, "Range Destroyer"),
+            _ => (rockets, RangeScene.SplashMark),
         };
         Face(aimAt);
         if (t >= 0f && launcher.Alive())
@@ -69,28 +70,30 @@ public sealed class RangeDemo : Behaviour
         }
     }
 
-    /// <summary>Turns the helicopter's heading onto a target, so the crosshair sweeps over it.</summary>
+    /// <summary>
+    /// Steers the nose so that the target sits under the crosshair: heading and pitch move by a share of the
+    /// target's offset from the crosshair on the screen every frame.
+    /// </summary>
     private void Face(string name)
     {
         var target = GameObject.Find(name);
-        if (target is null)
+        var cam = Camera.Main;
+        var indicator = Player!.GetComponent<Indicator>();
+        if (target is null || cam is null || indicator is null)
         {
             return;
         }
 
-        var d = target.Transform.Position - Player!.Transform.Position;
-        float heading = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
-
-        // The crosshair sits a little off the screen's centre: turn by the yaw between its ray and the camera's axis.
-        var cam = Camera.Main;
-        var indicator = Player.GetComponent<Indicator>();
-        if (cam is not null && indicator is not null)
+        var p = cam.WorldToScreenPoint(target.Transform.Position + new Vector3(0f, 1f, 0f));
+        if (p.Z <= 0f)
         {
-            var ray = cam.ScreenPointToRay(new Vector3(indicator.focus.X, indicator.focus.Y, 0f)).Direction;
-            var axis = cam.Transform.Forward;
-            heading -= (MathF.Atan2(ray.X, ray.Z) - MathF.Atan2(axis.X, axis.Z)) * (180f / MathF.PI);
+            var d = target.Transform.Position - Player.Transform.Position;
+            Player.euler.Y = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
+            return;
         }
 
-        Player.euler.Y = heading;
+        const float DegreesPerPixel = 0.02f;
+        Player.euler.Y += Math.Clamp((p.X - indicator.focus.X) * DegreesPerPixel, -2f, 2f);
+        pitch = Math.Clamp(pitch + ((indicator.focus.Y - p.Y) * DegreesPerPixel), 0f, 35f);
     }
 }

@@ -27,7 +27,10 @@ public static class RangeScene
     public const int Cells = 96;
     public const float Size = 1600f;
 
-    public static readonly Vector3 Spawn = new(118f, 45f, 60f);
+    /// <summary>An empty point of open water the demo can aim at.</summary>
+    public const string SplashMark = "Splash Mark";
+
+    public static readonly Vector3 Spawn = new(100f, 45f, 55f);
 
     public static void Register()
     {
@@ -72,17 +75,19 @@ public static class RangeScene
 
         Vector3 Ground(float x, float z) => new(x, MathF.Max(terrain.HeightAt(x, z), 0f), z);
 
-        Target(Models.Truck(ColorScheme.Enemy), "Truck 1", Ground(70f, 205f), 200f, 100f);
-        Target(Models.Truck(ColorScheme.Desert), "Truck 2", Ground(118f, 212f), 165f, 100f);
-        Target(Models.Truck(ColorScheme.Enemy), "Truck 3", Ground(165f, 206f), 230f, 100f);
+        Target(Models.Truck(ColorScheme.Enemy), "Truck 1", Ground(55f, 201f), 200f, 100f);
+        Target(Models.Truck(ColorScheme.Desert), "Truck 2", Ground(104f, 199f), 165f, 100f);
+        Target(Models.Truck(ColorScheme.Enemy), "Truck 3", Ground(145f, 203f), 230f, 100f);
         for (int i = 0; i < 4; i++)
         {
-            var p = Ground(202f + ((i % 2) * 2.6f), 214f + ((i / 2) * 2.6f));
+            var p = Ground(78f + ((i % 2) * 2.6f), 190f + ((i / 2) * 2.6f));
             Target(Models.Crate(2f), "Crate " + (i + 1), p, 15f * i, 40f);
         }
 
         Ship(Models.Destroyer(ColorScheme.Navy), "Range Destroyer", "Destroyer", new Vector3(-110f, 0f, 130f), 75f, 300f);
         Ship(Models.PatrolBoat(ColorScheme.Navy), "Range Patrol Boat", "PatrolBoat", new Vector3(250f, 0f, 95f), -60f, 120f);
+
+        new GameObject(SplashMark).Transform.Position = new Vector3(40f, 0f, 150f);
 
         var director = new GameObject("Range Director").AddComponent<RangeDirector>();
         director.SpawnAircraft = () => Aircraft(new Vector3(150f, 66f, 150f));

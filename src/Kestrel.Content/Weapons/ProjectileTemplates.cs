@@ -64,7 +64,7 @@ public static class ProjectileTemplates
     private static GameObject PlayerBullet()
     {
         var t = Shell(BulletNormal, "Bullet", GameLayers.PlayerProjectile, mass: 1.5f, radius: 0.18f);
-        Glow(t, TracerMesh(Tracer, 0.5f, 12f), new Color(1f, 0.85f, 0.5f));
+        Glow(t, Tracer, 0.5f, 12f, new Color(1f, 0.85f, 0.5f));
         var mover = t.AddComponent<MoverBullet>();
         mover.Lifetime = 3;
         Hit(t, PlayerBulletDamage, WeaponEffects.ImpactSparks, WeaponEffects.WaterSplashSmall);
@@ -103,7 +103,7 @@ public static class ProjectileTemplates
     private static GameObject EnemyBullet(string name, float speed, float length)
     {
         var t = Shell(name, "bullet", GameLayers.Projectile, mass: 1f, radius: 0.25f);
-        Glow(t, TracerMesh(EnemyTracer, 0.45f, length * 5f), new Color(1f, 0.45f, 0.35f));
+        Glow(t, EnemyTracer, 0.45f, length * 5f, new Color(1f, 0.45f, 0.35f));
         var mover = t.AddComponent<MoverBullet>();
         (mover.RigidbodyProjectile, mover.Speed, mover.SpeedMax, mover.Lifetime) = (true, speed, speed, 3);
         Hit(t, EnemyBulletDamage, WeaponEffects.ImpactSparks, WeaponEffects.WaterSplashSmall);
@@ -150,12 +150,13 @@ public static class ProjectileTemplates
     }
 
     /// <summary>An unlit, additive streak: reads as a tracer at any range and under any light.</summary>
-    private static void Glow(GameObject t, Mesh mesh, Color color)
+    private static void Glow(GameObject t, Color32 vertexColor, float width, float length, Color color)
     {
         var go = new GameObject("Tracer", t.Transform) { Layer = t.Layer };
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
+        r.Mesh = TracerMesh(vertexColor, width, length);
         r.SharedMaterial = new Material("Tracer") { Blend = BlendMode.Additive, Unlit = true, Color = color, Fog = false, DoubleSided = true };
+        go.AddComponent<TracerStretch>().Length = length;
     }
 
     private static void Body(GameObject t, Mesh mesh)

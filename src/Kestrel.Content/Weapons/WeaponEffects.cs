@@ -33,7 +33,7 @@ public static class WeaponEffects
         Templates.Register(CreateExplosion(ExplosionSmall, 1.25f, debris, 4));
         Templates.Register(CreateExplosion(ExplosionLarge, 1.7f, debris, 8));
         Templates.Register(CreateSplash(WaterSplash, 1f));
-        Templates.Register(CreateSplash(WaterSplashSmall, 0.35f));
+        Templates.Register(CreateSplash(WaterSplashSmall, 0.4f));
     }
 
     private static GameObject CreateSparks()
@@ -135,7 +135,7 @@ public static class WeaponEffects
         var blast = root.AddComponent<Explosion>();
         blast.Force = (int)(1500 * scale);
         blast.Radius = (int)(14 * scale);
-        blast.Sounds = scale < 1f ? [WeaponSounds.SmallExplosion] : WeaponSounds.Explosions;
+        blast.Sounds = name == ExplosionSmall ? [WeaponSounds.SmallExplosion] : WeaponSounds.Explosions;
 
         var thrower = root.AddComponent<ExplosionObject>();
         thrower.Prefab = debris;
@@ -154,23 +154,23 @@ public static class WeaponEffects
         var root = GameObject.CreateTemplate(name);
         root.Layer = Layers.IgnoreRaycast;
 
-        var spray = Particles(root, "Spray", Vector3.UnitY, 16f, Textures.Smoke, BlendMode.Transparent);
-        (spray.StartSpeedMin, spray.StartSpeedMax) = (7f * MathF.Sqrt(scale), 15f * MathF.Sqrt(scale));
+        var spray = Particles(root, "Spray", Vector3.UnitY, 16f, Textures.Particle, BlendMode.Transparent);
+        (spray.StartSpeedMin, spray.StartSpeedMax) = (9f * MathF.Sqrt(scale), 21f * MathF.Sqrt(scale));
         (spray.StartLifetimeMin, spray.StartLifetimeMax) = (0.7f, 1f);
-        (spray.StartSizeMin, spray.StartSizeMax) = (1f * scale, 2.2f * scale);
-        spray.ShapeRadius = 0.8f * scale;
+        (spray.StartSizeMin, spray.StartSizeMax) = (2f * scale, 4f * scale);
+        spray.ShapeRadius = 1.2f * scale;
         spray.GravityModifier = 1.4f;
-        spray.StartColor = new Color(0.92f, 0.96f, 1f, 0.9f);
-        spray.ColorOverLifetime = [Color.White, new Color(1f, 1f, 1f, 0f)];
+        spray.StartColor = new Color(0.95f, 0.98f, 1f, 1f);
+        spray.ColorOverLifetime = [Color.White, Color.White, new Color(1f, 1f, 1f, 0f)];
         spray.SizeOverLifetime = [0.7f, 1.5f];
 
         var foam = Particles(root, "Foam", Vector3.UnitY, 88f, Textures.Smoke, BlendMode.Transparent);
-        (foam.StartSpeedMin, foam.StartSpeedMax) = (2f * scale, 5f * scale);
+        (foam.StartSpeedMin, foam.StartSpeedMax) = (3f * scale, 7f * scale);
         (foam.StartLifetimeMin, foam.StartLifetimeMax) = (0.8f, 1f);
-        (foam.StartSizeMin, foam.StartSizeMax) = (1.5f * scale, 3f * scale);
+        (foam.StartSizeMin, foam.StartSizeMax) = (3f * scale, 6f * scale);
         foam.Drag = 2.5f;
-        foam.StartColor = new Color(0.85f, 0.93f, 1f, 0.75f);
-        foam.ColorOverLifetime = [Color.White, new Color(1f, 1f, 1f, 0f)];
+        foam.StartColor = new Color(0.9f, 0.96f, 1f, 0.95f);
+        foam.ColorOverLifetime = [Color.White, Color.White, new Color(1f, 1f, 1f, 0f)];
         foam.SizeOverLifetime = [0.8f, 1.8f];
 
         var burst = root.AddComponent<EffectBurst>();

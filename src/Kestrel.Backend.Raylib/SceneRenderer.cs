@@ -16,6 +16,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    // rlgl's names for glCullFace(GL_FRONT) and glCullFace(GL_BACK).
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly GpuCache cache = new();
     private readonly RenderList list = new();
     private readonly Shader surface;
@@ -207,9 +211,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(surface, locEmission, m.Emission.ToVector3());
         Rl.SetShaderValue(surface, locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         SetVec3(surface, locFogParams, FogParams(m.Fog));
+        // A mirrored transform (negative scale on one axis) turns the winding over with it.
+        bool mirrored = item.World.GetDeterminant() < 0f;
         if (m.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
+        }
+        else if (mirrored)
+        {
+            Rlgl.SetCullFace(CullFront);
         }
 
         var world = Matrix4x4.Transpose(item.World);
@@ -229,6 +239,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
+        }
+        else if (mirrored)
+        {
+            Rlgl.SetCullFace(CullBack);
         }
     }
 

@@ -10,8 +10,10 @@ namespace Kestrel.Platform.Rendering;
 /// <remarks>
 /// Winding: a triangle (a, b, c) faces the side that <c>Vector3.Cross(b − a, c − a)</c> points to, which is
 /// clockwise seen from the front in this left-handed world. Back faces are culled unless the material is
-/// double-sided. <see cref="Normals"/>, <see cref="Colors"/> and <see cref="UVs"/> are either null or as long as
-/// <see cref="Positions"/>; a missing colour array draws white, missing normals draw unlit-looking flat light.
+/// double-sided. UV (0, 0) is the texture's top-left texel (its row 0), v grows downward, and UVs outside 0..1
+/// tile when the texture repeats. <see cref="Normals"/>, <see cref="Colors"/> and <see cref="UVs"/> are either
+/// null or as long as <see cref="Positions"/>; without colours the mesh is white, without normals every triangle
+/// gets its face normal when uploaded.
 /// </remarks>
 public sealed class Mesh
 {

@@ -3,6 +3,7 @@ using Kestrel.Game.Core;
 using Kestrel.Game.Hud;
 using Kestrel.Game.Weapons;
 using Kestrel.Platform.Core;
+using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Physics;
 using Kestrel.Platform.Rendering;
@@ -315,5 +316,60 @@ public sealed class WeaponLauncherTests
         }
 
         return list;
+    }
+
+    [Fact]
+    public void The_paired_volley_logs_its_line_and_hands_the_owner_and_its_velocity_to_every_pair()
+    {
+        using var f = new WeaponFixture();
+        var jet = new GameObject("Jet");
+        var body = jet.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, 40f);
+        var l = Launcher("Rack", jet.Transform);
+        l.Shell = null;
+        l.pl = true;
+        l.NumBullet = 2;
+        l.RigidbodyProjectile = true;
+        var pair = WeaponFixture.Ball("Pair", collider: false);
+        pair.AddComponent<Damage>();
+        pair.AddComponent<MoverMissile>().Noise = Vector3.Zero;
+        l.Missile = pair;
+        l.MissileOuter = [new GameObject("left", l.Transform).Transform, new GameObject("right", l.Transform).Transform];
+        f.Frames(10);
+        l.Shoot();
+
+        Assert.Contains("NAPAM", f.Host.MemoryLog().Lines);
+        var copies = f.All("Pair(Clone)");
+        Assert.Equal(4, copies.Count);
+        Assert.All(copies, c =>
+        {
+            Assert.Same(jet, c.GetComponent<DamageBase>()!.Owner);
+            Assert.Same(jet, c.GetComponent<WeaponBase>()!.Owner);
+            Assert.Equal(new Vector3(0f, 0f, 40f), c.GetComponent<Rigidbody>()!.Velocity);
+        });
+    }
+
+    [Fact]
+    public void The_weapon_controller_fires_the_chosen_entry_and_ignores_indexes_past_the_end()
+    {
+        using var f = new WeaponFixture();
+        var a = Launcher("A", null);
+        var c = new GameObject("Controller").AddComponent<WeaponController>();
+        c.WeaponLists = [a, null];
+        f.Frames(10);
+
+        c.LaunchWeapon(1);
+        c.LaunchWeapon(2);
+        Assert.Equal(2, c.CurrentWeapon);
+        Assert.Equal(0, f.Count("Shell(Clone)"));
+
+        c.SwitchWeapon();
+        Assert.Equal(0, c.CurrentWeapon);
+        c.LaunchWeapon();
+        Assert.Equal(1, f.Count("Shell(Clone)"));
+        c.SwitchWeapon();
+        c.SwitchWeapon();
+        Assert.Equal(0, c.CurrentWeapon);
     }
 }

@@ -3,8 +3,8 @@ using Kestrel.Game.Core;
 using Kestrel.Game.Hud;
 using Kestrel.Game.Weapons;
 using Kestrel.Platform.Core;
-using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Gui;
+using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Physics;
 using Kestrel.Platform.Rendering;
 

@@ -6,6 +6,9 @@ namespace Kestrel;
 /// <summary>Runs the game in a desktop window through the backend.</summary>
 public static class WindowedRun
 {
+    /// <summary>Settings key: 0 switches the desktop's house advert cards off.</summary>
+    public const string HouseAdvertsKey = "HouseAdverts";
+
     public static int Run(LaunchOptions options, string start)
     {
         if (RaylibBackend.DisplayProblem() is { } problem)
@@ -22,14 +25,17 @@ public static class WindowedRun
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = options.Frames ?? 0,
         };
-        using var devices = RaylibBackend.Open(window, out var error);
+
+        // The house advert cards can be switched off in the settings store ("HouseAdverts" = 0).
+        var settings = Program.OpenSettings(options);
+        using var devices = RaylibBackend.Open(window, out var error, adverts: settings.GetInt(HouseAdvertsKey, 1) != 0);
         if (devices is null)
         {
             Console.Error.WriteLine($"Kestrel: {error}");
             return 2;
         }
 
-        using var host = new GameHost(devices.ToHostOptions(Program.OpenSettings(options), options.Seed));
+        using var host = new GameHost(devices.ToHostOptions(settings, options.Seed));
         StartScene.Prepare(options);
         if (!host.LoadSceneNow(start))
         {

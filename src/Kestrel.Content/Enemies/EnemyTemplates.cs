@@ -30,6 +30,7 @@ public static class EnemyTemplates
     public const string PatrolBoatSimple = "PatrolBoat Simple";
     public const string DestroyerSimple = "Destroyer Simple";
     public const string UnitFire = "Unit Fire";
+    public const string ShipFire = "Ship Fire";
 
     /// <summary>Hull collider names the damage rules route to the ship's receiver.</summary>
     public const string PatrolBoatHull = "PatrolBoat";
@@ -52,7 +53,8 @@ public static class EnemyTemplates
 
             registered = true;
             WeaponContent.Register();
-            Templates.Register(CreateFire());
+            Templates.Register(CreateFire(UnitFire, 1f));
+            Templates.Register(CreateFire(ShipFire, 1.8f));
             Templates.Register(CreateFallen(FallenSoldierA, 0));
             Templates.Register(CreateFallen(FallenSoldierB, 1));
             Templates.Register(CreateSoldier());
@@ -193,8 +195,7 @@ public static class EnemyTemplates
         {
             var m = Muzzle(barrel.GameObject, new Vector3(x, 0.05f, 3.25f), ProjectileTemplates.BulletEnemyAir, kind: 0);
             var gun = m.GetComponent<ShootBullet>()!;
-            gun.shootInterval = 0.15f;
-            gun.rndRange = 4f;
+            gun.rndRange = 5f; // a wide cone: a helicopter that keeps moving gets through
             muzzles.Add(m.Transform);
         }
 
@@ -226,7 +227,7 @@ public static class EnemyTemplates
         var turret = Part(root, "Turret", model[Models.Swivel].Pivot, model[Models.Swivel].Mesh);
         turret.AddComponent<RotateTurret>().kind = 1;
         var muzzle = Muzzle(turret, new Vector3(0f, 0.75f, 2.3f), ProjectileTemplates.BulletEnemy, kind: 1);
-        var points = new List<Transform?> { Point(root, "Blame Bridge", new Vector3(0f, 2.8f, -0.8f)), Point(root, "Blame Stern", new Vector3(0f, 1.8f, -5f)) };
+        var points = new List<Transform?> { Point(root, "Blame Bridge", new Vector3(0.6f, 1.4f, 1.8f)), Point(root, "Blame Stern", new Vector3(0f, 1.4f, -5.6f)) };
         Wake(root, "Wake", new Vector3(0f, 0.2f, -6.8f), 1f);
         Patrol(root, 9f);
         if (counted)
@@ -235,8 +236,8 @@ public static class EnemyTemplates
             d.blamePos = points;
             d.blameParticle = Templates.Get(UnitFire);
             d.destroyParticle = Templates.Get(WeaponEffects.ExplosionLarge);
-            d.beChangedRenderer = [hull.GetComponent<MeshRenderer>()];
-            d.destroyedTexture = [Textures.BurntMetal];
+            d.beChangedRenderer = [hull.GetComponent<MeshRenderer>(), turret.GetComponent<MeshRenderer>()];
+            d.destroyedTexture = [Textures.BurntMetal, Textures.BurntMetal];
             d.sBullet = [muzzle.Transform];
             d.turret = [turret.Transform];
             root.AddComponent<DamageControl>();
@@ -273,9 +274,9 @@ public static class EnemyTemplates
 
         var points = new List<Transform?>
         {
-            Point(root, "Blame Bridge", new Vector3(0f, 8f, 9f)),
-            Point(root, "Blame Funnel", new Vector3(0f, 7f, -4f)),
-            Point(root, "Blame Aft", new Vector3(0f, 5f, -20f)),
+            Point(root, "Blame Bridge", new Vector3(1.5f, 4.4f, 13.5f)),
+            Point(root, "Blame Funnel", new Vector3(-2f, 4.2f, -4f)),
+            Point(root, "Blame Aft", new Vector3(0f, 3.9f, -21f)),
         };
         Wake(root, "Wake", new Vector3(0f, 0.3f, -30f), 2.2f);
         Patrol(root, 6f);
@@ -285,10 +286,10 @@ public static class EnemyTemplates
             d.health = 160f;
             d.blameHealth = 40f;
             d.blamePos = points;
-            d.blameParticle = Templates.Get(UnitFire);
+            d.blameParticle = Templates.Get(ShipFire);
             d.destroyParticle = Templates.Get(WeaponEffects.ExplosionLarge);
-            d.beChangedRenderer = [hull.GetComponent<MeshRenderer>()];
-            d.destroyedTexture = [Textures.BurntMetal];
+            d.beChangedRenderer = [hull.GetComponent<MeshRenderer>(), turrets[0]!.GetComponent<MeshRenderer>(), turrets[1]!.GetComponent<MeshRenderer>()];
+            d.destroyedTexture = [Textures.BurntMetal, Textures.BurntMetal, Textures.BurntMetal];
             d.sBullet = muzzles;
             d.turret = turrets;
             root.AddComponent<DamageControl>();
@@ -319,9 +320,9 @@ public static class EnemyTemplates
     // ---------------------------------------------------------------- effects
 
     /// <summary>The burning of a damaged unit: flames and a column of black smoke; it burns on for half a minute.</summary>
-    private static GameObject CreateFire()
+    private static GameObject CreateFire(string name, float scale)
     {
-        var root = GameObject.CreateTemplate(UnitFire);
+        var root = GameObject.CreateTemplate(name);
         root.Layer = Layers.IgnoreRaycast;
         var flames = Particles(root, "Flames", Vector3.Zero, Textures.Smoke, BlendMode.Additive);
         flames.Direction = Vector3.UnitY;
@@ -329,8 +330,8 @@ public static class EnemyTemplates
         flames.EmissionRate = 34f;
         (flames.StartLifetimeMin, flames.StartLifetimeMax) = (0.35f, 0.7f);
         (flames.StartSpeedMin, flames.StartSpeedMax) = (2f, 4f);
-        (flames.StartSizeMin, flames.StartSizeMax) = (1.2f, 2.2f);
-        flames.ShapeRadius = 0.7f;
+        (flames.StartSizeMin, flames.StartSizeMax) = (1.2f * scale, 2.2f * scale);
+        flames.ShapeRadius = 0.7f * scale;
         flames.RotationSpeed = 120f;
         flames.StartColor = new Color(1f, 0.55f, 0.18f);
         flames.ColorOverLifetime = [new Color(1f, 0.95f, 0.7f), new Color(1f, 0.55f, 0.15f), new Color(0.5f, 0.12f, 0.02f, 0f)];
@@ -342,8 +343,8 @@ public static class EnemyTemplates
         smoke.EmissionRate = 9f;
         (smoke.StartLifetimeMin, smoke.StartLifetimeMax) = (3f, 4.5f);
         (smoke.StartSpeedMin, smoke.StartSpeedMax) = (3f, 5f);
-        (smoke.StartSizeMin, smoke.StartSizeMax) = (2f, 3.2f);
-        smoke.ShapeRadius = 0.6f;
+        (smoke.StartSizeMin, smoke.StartSizeMax) = (2f * scale, 3.2f * scale);
+        smoke.ShapeRadius = 0.6f * scale;
         smoke.Drag = 0.3f;
         smoke.GravityModifier = -0.05f;
         smoke.RotationSpeed = 30f;
@@ -356,7 +357,7 @@ public static class EnemyTemplates
         glow.Type = LightType.Point;
         glow.Color = new Color(1f, 0.55f, 0.25f);
         glow.Intensity = 1.6f;
-        glow.Range = 14f;
+        glow.Range = 14f * scale;
         root.AddComponent<DeadTime>().LifeTime = 30f;
         return root;
     }

@@ -84,17 +84,17 @@ public static class MissionScreens
         return panel;
     }
 
-    /// <summary>A red burst that is strongest at its centre and frays toward its edges, with a few splashes.</summary>
+    /// <summary>A soft red flush, strongest in the middle of its patch and fading out to every edge.</summary>
     private static Texture2D PaintHitSplash()
     {
         var c = new Canvas(128, 128);
         var n = new Noise(41);
-        c.Glow(64f, 64f, 62f, new Color(0.85f, 0.05f, 0.02f, 0.55f), 0.1f);
-        for (int i = 0; i < 9; i++)
+        c.Glow(64f, 64f, 63f, new Color(0.9f, 0.08f, 0.04f, 0.34f), 0.05f);
+        for (int i = 0; i < 5; i++)
         {
             float a = n.Hash(i, 1) * MathF.Tau;
-            float d = 20f + (n.Hash(i, 2) * 36f);
-            c.Glow(64f + (MathF.Cos(a) * d), 64f + (MathF.Sin(a) * d), 8f + (n.Hash(i, 3) * 14f), new Color(0.7f, 0.02f, 0.02f, 0.7f), 0.4f);
+            float d = 14f + (n.Hash(i, 2) * 26f);
+            c.Glow(64f + (MathF.Cos(a) * d), 64f + (MathF.Sin(a) * d), 22f + (n.Hash(i, 3) * 16f), new Color(0.75f, 0.04f, 0.02f, 0.16f), 0.2f);
         }
 
         return c.ToTexture("Hit Splash");

@@ -20,12 +20,16 @@ public static class SeaMap
 
     private static readonly Lazy<TerrainData> Ground = new(() => Terrain.Generate(MapTheme.SeaWithIslands, SeaLayout.TerrainSeed));
 
-    public static void Register() => SceneRegistry.Register(Name, Build);
+    public static void Register()
+    {
+        SceneRegistry.Register(Name, Build);
+        SeaStage.Register();
+    }
 
     /// <summary>The ground of the map, shared by every build (the same seed always gives the same ground).</summary>
     public static TerrainData TerrainData => Ground.Value;
 
-    private static void Build(Scene scene)
+    internal static void Build(Scene scene)
     {
         EnemyTemplates.Register();
         var look = ThemeLook.Of(MapTheme.SeaWithIslands);

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Kestrel.Content.Enemies;
+using Kestrel.Game.Core;
+using Kestrel.Game.Frontend;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Physics;
+
+namespace Kestrel.Content.Maps;
+
+/// <summary>What a staged view of the Sea map shows.</summary>
+public enum SeaStageShot
+{
+    BurningTruck,
+    SinkingShip,
+    MissionComplete,
+}
+
+/// <summary>
+/// Stages a moment of the Sea mission for a look at it (screenshots, a quick check by eye): the helicopter hovers
+/// beside a unit, the unit is hit, and the picture is held still. It plays no part in a mission.
+/// </summary>
+public sealed class SeaStage : Behaviour
+{
+    /// <summary>Scene names: the Sea map with the stage on top.</summary>
+    public const string BurningTruckScene = "Sea Stage Truck";
+    public const string SinkingShipScene = "Sea Stage Ship";
+    public const string MissionCompleteScene = "Sea Stage Clear";
+
+    public SeaStageShot Shot;
+
+    /// <summary>Game seconds before the hit, so the camera has settled behind the helicopter.</summary>
+    public float HitAtSeconds = 1.5f;
+
+    /// <summary>Game seconds after the hit when the picture is held (time scale 0).</summary>
+    public float HoldAfterSeconds = 2.5f;
+
+    private GameObject? subject;
+    private float started = -1f;
+    private bool hit;
+    private bool held;
+
+    public static void Register()
+    {
+        SceneRegistry.Register(BurningTruckScene, s => Build(s, SeaStageShot.BurningTruck));
+        SceneRegistry.Register(SinkingShipScene, s => Build(s, SeaStageShot.SinkingShip));
+        SceneRegistry.Register(MissionCompleteScene, s => Build(s, SeaStageShot.MissionComplete));
+    }
+
+    private static void Build(Scene scene, SeaStageShot shot)
+    {
+        SeaMap.Build(scene);
+        var stage = new GameObject("Sea Stage").AddComponent<SeaStage>();
+        stage.Shot = shot;
+
+        // The ship is held once the blast smoke has blown off, rolled over and a few metres down.
+        stage.HoldAfterSeconds = shot == SeaStageShot.SinkingShip ? 4.5f : 2.5f;
+    }
+
+    protected override void Update()
+    {
+        if (Time.TimeScale == 0f && !hit)
+        {
+            Time.TimeScale = 1f; // past the start panel
+        }
+
+        if (started < 0f)
+        {
+            started = Time.TimeSinceStart;
+            subject = Shot switch
+            {
+                SeaStageShot.BurningTruck => GameObject.Find(EnemyTemplates.Truck + "(Clone)"),
+                SeaStageShot.SinkingShip => GameObject.Find(EnemyTemplates.DestroyerUnit + "(Clone)"),
+                _ => null,
+            };
+        }
+
+        GlobalGameState.myhealth = GlobalGameState.maxHealth;
+        float t = Time.TimeSinceStart - started;
+        if (!hit)
+        {
+            Hover();
+        }
+
+        if (!hit && t >= HitAtSeconds)
+        {
+            hit = true;
+            switch (Shot)
+            {
+                case SeaStageShot.BurningTruck:
+                    subject?.SendMessage("SetDamage", 85);
+                    break;
+                case SeaStageShot.SinkingShip:
+                    subject?.SendMessage("SetDamage", 1000);
+                    break;
+                default:
+                    Level_Manager.enemyCount = 0;
+                    break;
+            }
+        }
+
+        if (hit && !held && Shot != SeaStageShot.MissionComplete && t >= HitAtSeconds + HoldAfterSeconds)
+        {
+            held = true;
+            Time.TimeScale = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Parks the helicopter out of the fight and hands the view to a camera beside the subject: off its flank, a
+    /// little above, looking at it.
+    /// </summary>
+    private void Hover()
+    {
+        if (GameObject.Find("Player") is { } player)
+        {
+            player.Transform.Position = SeaLayout.Spawn;
+            if (player.GetComponent<Rigidbody>() is { } body)
+            {
+                body.Velocity = Vector3.Zero;
+            }
+        }
+
+        var cam = GameObject.Find("Main Camera");
+        if (!cam.Alive() || !subject.Alive())
+        {
+            return;
+        }
+
+        if (cam!.GetComponent<CameraSmoothFollow>() is { } follow)
+        {
+            follow.Enabled = false;
+        }
+
+        var at = subject!.Transform.Position;
+        bool ship = Shot == SeaStageShot.SinkingShip;
+        var side = subject.Transform.Right;
+        var eye = at + (side * (ship ? 70f : 17f)) + (subject.Transform.Forward * (ship ? 30f : 9f)) + new Vector3(0f, ship ? 16f : 6.5f, 0f);
+        cam.Transform.Position = eye;
+        cam.Transform.LookAt(at + new Vector3(0f, ship ? 3f : 1.6f, 0f));
+    }
+}

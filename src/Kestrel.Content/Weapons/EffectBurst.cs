@@ -10,8 +10,11 @@ namespace Kestrel.Content.Weapons;
 /// </summary>
 public sealed class EffectBurst : Behaviour
 {
-    /// <summary>Particles per system, in the order of <see cref="GameObject.GetComponentsInChildren{T}"/>.</summary>
+    /// <summary>Particles per system: of <see cref="Systems"/>, or when that is empty of all the effect's systems in tree order.</summary>
     public int[] Counts = [];
+
+    /// <summary>The systems that burst; the others (a rocket's exhaust) keep emitting.</summary>
+    public ParticleSystem?[] Systems = [];
 
     /// <summary>Turn the effect to the world's axes before the burst (water splashes).</summary>
     public bool Upright;
@@ -23,13 +26,13 @@ public sealed class EffectBurst : Behaviour
             Transform.Rotation = Quaternion.Identity;
         }
 
-        var systems = GameObject.GetComponentsInChildren<ParticleSystem>();
-        for (int i = 0; i < systems.Length; i++)
+        var systems = Systems.Length > 0 ? Systems : GameObject.GetComponentsInChildren<ParticleSystem>();
+        for (int i = 0; i < systems.Length && i < Counts.Length; i++)
         {
-            if (i < Counts.Length)
+            if (systems[i] is { } ps)
             {
-                systems[i].Emit(Counts[i]);
-                systems[i].EnableEmission = false;
+                ps.Emit(Counts[i]);
+                ps.EnableEmission = false;
             }
         }
     }

@@ -65,6 +65,7 @@ public static class ProjectileTemplates
     {
         var t = Shell(BulletNormal, "Bullet", GameLayers.PlayerProjectile, mass: 1.5f, radius: 0.18f);
         Glow(t, Tracer, 0.5f, 12f, new Color(1f, 0.85f, 0.5f));
+        MuzzleFlash(t, 1.4f);
         var mover = t.AddComponent<MoverBullet>();
         mover.Lifetime = 3;
         Hit(t, PlayerBulletDamage, WeaponEffects.ImpactSparks, WeaponEffects.WaterSplashSmall);
@@ -77,6 +78,7 @@ public static class ProjectileTemplates
         var t = Shell(BulletMiniRocket, "Bullet", GameLayers.PlayerProjectile, mass: 20f, radius: 0.3f);
         Body(t, RocketMesh(new Color32(210, 214, 206), new Color32(200, 60, 40), 0.13f, 1.5f));
         Exhaust(t, 0.8f);
+        MuzzleFlash(t, 2.2f);
         var mover = t.AddComponent<MoverMissile>();
         (mover.Speed, mover.SpeedMax, mover.Noise, mover.LifeTime) = (6000f, 6000f, new Vector3(0.6f), 3f);
         var d = Hit(t, PlayerRocketDamage, WeaponEffects.ExplosionSmall, WeaponEffects.WaterSplash);
@@ -165,6 +167,30 @@ public static class ProjectileTemplates
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = new Material("Rocket");
+    }
+
+    /// <summary>A flash and a wisp of smoke left at the muzzle the moment the round leaves.</summary>
+    private static void MuzzleFlash(GameObject t, float size)
+    {
+        var flash = WeaponEffects.Particles(t, "Muzzle Flash", Vector3.UnitZ, 25f, Textures.Particle, BlendMode.Additive);
+        (flash.StartSpeedMin, flash.StartSpeedMax) = (0f, 2f);
+        (flash.StartLifetimeMin, flash.StartLifetimeMax) = (0.04f, 0.07f);
+        (flash.StartSizeMin, flash.StartSizeMax) = (size, size * 1.4f);
+        flash.StartColor = new Color(1f, 0.8f, 0.45f);
+        flash.MaxParticles = 4;
+
+        var puff = WeaponEffects.Particles(t, "Muzzle Smoke", Vector3.UnitZ, 30f, Textures.Smoke, BlendMode.Transparent);
+        (puff.StartSpeedMin, puff.StartSpeedMax) = (0.5f, 2f);
+        (puff.StartLifetimeMin, puff.StartLifetimeMax) = (0.25f, 0.45f);
+        (puff.StartSizeMin, puff.StartSizeMax) = (size * 0.5f, size * 0.9f);
+        puff.StartColor = new Color(0.8f, 0.8f, 0.78f, 0.5f);
+        puff.ColorOverLifetime = [Color.White, new Color(1f, 1f, 1f, 0f)];
+        puff.SizeOverLifetime = [0.6f, 1.6f];
+        puff.MaxParticles = 4;
+
+        var burst = t.AddComponent<EffectBurst>();
+        burst.Systems = [flash, puff];
+        burst.Counts = [2, 2];
     }
 
     /// <summary>A flame at the tail and a smoke trail left in the air behind.</summary>

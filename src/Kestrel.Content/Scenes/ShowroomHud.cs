@@ -98,8 +98,8 @@ public sealed class ShowroomHud : Behaviour
         var cam = Camera.Main;
         if (cam is not null && Helicopter is not null)
         {
-            // The gun sight sits where the nose points, 45 m out.
-            var aim = cam.WorldToScreenPoint(Helicopter.Position + (Helicopter.Forward * 45f));
+            // The gun sight sits where the nose points, 18 m out (the camera is close).
+            var aim = cam.WorldToScreenPoint(Helicopter.Position + (Helicopter.Forward * 18f));
             if (aim.Z > 0f)
             {
                 Gui.DrawTexture(new Rect(aim.X - 32f, h - aim.Y - 32f, 64f, 64f), Textures.Crosshair);

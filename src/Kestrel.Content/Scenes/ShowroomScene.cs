@@ -53,7 +53,7 @@ public static class ShowroomScene
         // The gunship hovers over the shore with both rotors turning and its rotor sound on.
         var heli = Models.Helicopter(ColorScheme.Player).CreateObject(objectName: "Helicopter");
         heli.Transform.Position = Ground(-1f, -5f) + new Vector3(0f, 9f, 0f);
-        heli.Transform.Rotation = Rotations.Euler(0f, 62f, 0f);
+        heli.Transform.Rotation = Rotations.Euler(0f, 80f, 0f);
         heli.AddComponent<ShowroomHover>();
         heli.Transform.Find(Models.MainRotor)!.GameObject.AddComponent<ShowroomSpin>().DegreesPerSecond = 900f;
         var tail = heli.Transform.Find(Models.TailRotor)!.GameObject.AddComponent<ShowroomSpin>();
@@ -124,10 +124,10 @@ public static class ShowroomScene
 
         // On the water: a patrol boat close in, a destroyer further out.
         var boat = Models.PatrolBoat(ColorScheme.Navy).CreateObject(objectName: "Patrol Boat");
-        boat.Transform.Position = WaterNear(terrain, ViewPoint(stage, 28f, 120f));
+        boat.Transform.Position = WaterNear(terrain, ViewPoint(stage, 7f, 150f));
         boat.Transform.Rotation = Rotations.Euler(0f, 250f, 0f);
         var destroyer = Models.Destroyer(ColorScheme.Navy).CreateObject(objectName: "Destroyer");
-        destroyer.Transform.Position = WaterNear(terrain, ViewPoint(stage, 17f, 460f));
+        destroyer.Transform.Position = WaterNear(terrain, ViewPoint(stage, 9f, 380f));
         destroyer.Transform.Rotation = Rotations.Euler(0f, 290f, 0f);
         var jet = Models.Jet(ColorScheme.Enemy).CreateObject(objectName: "Jet");
         jet.Transform.Position = stage + new Vector3(62f, 32f, 80f);

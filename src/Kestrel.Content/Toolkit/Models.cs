@@ -29,12 +29,15 @@ public static class Models
     public static Model Helicopter(ColorScheme c)
     {
         var b = new MeshBuilder();
-        b.Box(Place.At(0f, 0f, 0.3f), new Vector3(2.0f, 1.9f, 3.6f), c.Primary);
-        b.Box(Place.At(0f, -0.45f, 2.7f), new Vector3(1.7f, 1.0f, 1.4f), c.Primary);
-        b.Frustum(Place.At(0f, -0.45f, 3.75f).AlongZ(), 0.62f, 0.3f, 0.7f, 6, c.Primary);
-        b.Wedge(Place.At(0f, 0.47f, 2.55f), new Vector3(1.66f, 0.95f, 1.3f), c.Glass);
-        b.Box(Place.At(0f, 0.2f, 1.2f), new Vector3(2.06f, 0.7f, 1.1f), c.Glass);
-        b.Box(Place.At(0f, -0.86f, 0.3f), new Vector3(2.04f, 0.2f, 3.64f), c.Secondary);
+        // Fuselage from a side profile (y, z) extruded across: flat belly, blunt nose, one long canopy slope.
+        var side = Place.Origin.Rotated(0f, 0f, 90f);
+        b.Prism(side, [new(-0.95f, -1.6f), new(-0.95f, 2.4f), new(-0.5f, 3.75f), new(0.1f, 3.8f), new(0.95f, 0.9f), new(0.95f, -1.2f), new(0.4f, -1.9f)], 2.0f, c.Primary);
+        b.Prism(side, [new(0.21f, 3.52f), new(0.85f, 1.34f), new(0.2f, 1.34f), new(-0.2f, 3.1f)], 2.06f, c.Glass);
+        b.Box(Place.At(0f, 0.57f, 2.42f).Rotated(16.3f, 0f, 0f), new Vector3(0.08f, 0.05f, 2.9f), c.Dark);
+        b.Box(Place.At(0f, 0.6f, 2.2f).Rotated(16.3f, 0f, 0f), new Vector3(2.1f, 0.05f, 0.08f), c.Dark);
+        b.Box(Place.At(0f, -0.86f, 0.4f), new Vector3(2.04f, 0.2f, 3.9f), c.Secondary);
+        b.Cylinder(Place.At(0f, -1.0f, 3.2f), 0.22f, 0.2f, 8, c.Dark);
+        b.Cylinder(Place.At(0f, -1.18f, 3.35f).AlongZ(), 0.06f, 0.9f, 6, c.Dark);
         b.Box(Place.At(0f, 1.25f, -0.3f), new Vector3(1.3f, 0.6f, 2.4f), c.Secondary);
         b.Cylinder(Place.At(0.45f, 1.25f, -1.65f).AlongZ(), 0.22f, 0.5f, 6, c.Dark);
         b.Cylinder(Place.At(-0.45f, 1.25f, -1.65f).AlongZ(), 0.22f, 0.5f, 6, c.Dark);

@@ -13,6 +13,7 @@ public sealed class RangeTests
     {
         GameContent.RegisterAll();
         Environment.SetEnvironmentVariable("KESTREL_RANGE_WEAPON", null);
+        GlobalEngine.currentScene = 1;
         using var host = HeadlessHost.Create(1280, 720);
         Assert.True(host.LoadSceneNow(RangeScene.DemoName));
         host.AdvanceSeconds(13.5);

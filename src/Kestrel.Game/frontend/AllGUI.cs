@@ -9,7 +9,7 @@ namespace Kestrel.Game.Frontend;
 
 /// <summary>
 /// The one component that runs the game's screens, on "UI Root". This file holds its states, its single
-/// instance, the hook the helicopter calls when it is destroyed and the mission-failed flow.
+/// instance, its start-up, the hook the helicopter calls when it is destroyed and the mission-failed flow.
 /// </summary>
 public partial class AllGUI : Behaviour
 {
@@ -46,10 +46,17 @@ public partial class AllGUI : Behaviour
 
     protected override void Start()
     {
+        // Every scene starts with the game stopped: the menus stay so, a mission waits for its start panel.
+        Time.TimeScale = 0f;
         instance = this;
-        if (SceneManager.ActiveSceneName != "main menu")
+        auidoListen = GameObject.Find("Music Audio");
+        if (SceneManager.ActiveSceneName == MainMenuScene)
         {
-            currentState = GameState.InGame;
+            StartMainMenu();
+        }
+        else
+        {
+            StartMission();
         }
     }
 

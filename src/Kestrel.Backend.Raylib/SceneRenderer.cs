@@ -227,7 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = list.Frustum;
         for (int c = 0; c < chunks.Length; c++)
         {
-            if (chunks.Length > 1 && !frustum.Intersects(chunks[c].Bounds.Transformed(item.World)))
+            if (chunks.Length > 1 && list.Culling && !frustum.Intersects(chunks[c].Bounds.Transformed(item.World)))
             {
                 continue;
             }

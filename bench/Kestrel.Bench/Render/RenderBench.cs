@@ -78,12 +78,14 @@ public static class RenderBench
             Console.WriteLine($"render: {tris} triangles ({terrain.TriangleCount} terrain + {Towers} × {tower.TriangleCount}), " +
                               $"{Emitters * ParticlesPerEmitter} particles, {GuiQuads} GUI quads, {width}×{height}, {frames} frames");
 
-            var (oursFps, bytesPerFrame, drawn) = RunEngine(window, terrain, tower, placements, frames);
+            var (oursFps, bytesPerFrame, drawn) = RunEngine(window, terrain, tower, placements, frames, culling: true);
+            var (allFps, _, allDrawn) = RunEngine(window, terrain, tower, placements, frames, culling: false);
             var bareFps = BareLoop.Run(terrain, tower, placements, frames, width, height);
 
-            Console.WriteLine($"  engine:    {oursFps,7:0.0} fps ({1000.0 / oursFps:0.00} ms/frame), {drawn} triangles drawn after culling");
-            Console.WriteLine($"  bare loop: {bareFps,7:0.0} fps ({1000.0 / bareFps:0.00} ms/frame), {tris} triangles drawn");
-            Console.WriteLine($"  ratio engine/bare: {oursFps / bareFps:0.00}");
+            Console.WriteLine($"  engine:               {oursFps,7:0.0} fps ({1000.0 / oursFps:0.00} ms/frame), {drawn} triangles drawn after culling");
+            Console.WriteLine($"  engine, culling off:  {allFps,7:0.0} fps ({1000.0 / allFps:0.00} ms/frame), {allDrawn} triangles drawn");
+            Console.WriteLine($"  bare loop:            {bareFps,7:0.0} fps ({1000.0 / bareFps:0.00} ms/frame), {tris} triangles drawn");
+            Console.WriteLine($"  ratio engine/bare: {oursFps / bareFps:0.00}; with culling off (same triangles): {allFps / bareFps:0.00}");
             Console.WriteLine($"  allocated {bytesPerFrame:0.0} bytes per frame (engine, steady state)");
             return 0;
         }
@@ -151,8 +153,9 @@ public static class RenderBench
 
     internal static Vector3 EmitterAt(int i) => new((i - 2) * 40f, BenchGeometry.Height((i - 2) * 40f, 30f) + 2f, 30f);
 
-    private static (double Fps, double BytesPerFrame, long Drawn) RunEngine(RaylibWindow window, Mesh terrain, Mesh tower, Vector3[] placements, int frames)
+    private static (double Fps, double BytesPerFrame, long Drawn) RunEngine(RaylibWindow window, Mesh terrain, Mesh tower, Vector3[] placements, int frames, bool culling)
     {
+        window.SceneRenderer.List.Culling = culling;
         using var host = new GameHost(new HostOptions
         {
             Display = window,
@@ -214,6 +217,7 @@ public static class RenderBench
         host.AdvanceFrames(frames);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double seconds = sw.Elapsed.TotalSeconds;
+        window.SceneRenderer.List.Culling = true;
         return (frames / seconds, bytes / (double)frames, window.SceneRenderer.TrianglesDrawn);
     }
 }

@@ -26,6 +26,9 @@ public sealed class RenderList
     private readonly PointLightData[] pointLights = new PointLightData[MaxPointLights];
     private readonly float[] pointScores = new float[MaxPointLights];
 
+    /// <summary>False skips the view tests and draws everything (the benchmark compares like with like that way).</summary>
+    internal bool Culling { get; set; } = true;
+
     public bool HasCamera { get; private set; }
 
     public int Width { get; private set; }
@@ -217,7 +220,7 @@ public sealed class RenderList
 
             var m = r.Transform.LocalToWorldMatrix;
             var b = mesh.Bounds.Transformed(m);
-            if (!frustum.Intersects(b))
+            if (Culling && !frustum.Intersects(b))
             {
                 CulledCount++;
                 continue;
@@ -256,7 +259,7 @@ public sealed class RenderList
             }
 
             var b = p.WorldBounds;
-            if (!frustum.Intersects(b))
+            if (Culling && !frustum.Intersects(b))
             {
                 CulledCount++;
                 continue;

@@ -88,7 +88,13 @@ public sealed class BulletCS : Behaviour
             var root = Transform.Root.GameObject;
             for (int i = 0; i < 2; i++)
             {
-                var muzzle = bulletpos[i]!;
+                // A muzzle the scene left out fires nothing rather than stopping the game.
+                var muzzle = i < bulletpos.Length ? bulletpos[i] : null;
+                if (muzzle is null)
+                {
+                    continue;
+                }
+
                 var copy = Instantiate(bullet, muzzle.Position, muzzle.Rotation);
                 var damage = copy.GetComponent<DamageBase>();
                 if (damage is not null)

@@ -76,8 +76,14 @@ public sealed class MissileCS : Behaviour
 
         if (missileObj is not null)
         {
-            Instantiate(missileObj, bulletpos[0]!.Position, Transform.Rotation);
-            Instantiate(missileObj, bulletpos[1]!.Position, Transform.Rotation);
+            for (int i = 0; i < 2; i++)
+            {
+                // A muzzle the scene left out fires nothing rather than stopping the game.
+                if (i < bulletpos.Length && bulletpos[i] is { } muzzle)
+                {
+                    Instantiate(missileObj, muzzle.Position, Transform.Rotation);
+                }
+            }
         }
 
         PlayOnce(shotSound);

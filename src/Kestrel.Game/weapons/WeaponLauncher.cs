@@ -334,7 +334,13 @@ public sealed class WeaponLauncher : WeaponBase
             var direction = Transform.Forward + (s * 0.2f);
             for (int i = 0; i < 2; i++)
             {
-                var muzzle = MissileOuter[i]!;
+                // A muzzle the scene left out fires nothing rather than stopping the game.
+                var muzzle = i < MissileOuter.Length ? MissileOuter[i] : null;
+                if (muzzle is null)
+                {
+                    continue;
+                }
+
                 var copy = Instantiate(Missile, muzzle.Position, muzzle.Rotation);
                 var damage = copy.GetComponent<DamageBase>();
                 if (damage is not null)
@@ -364,7 +370,12 @@ public sealed class WeaponLauncher : WeaponBase
         var aim = AimVector();
         if (kind == "GuideMissile")
         {
-            var copy = Instantiate(Shell!, ShellOuter[0]!.Position, Rotations.LookRotation(aim, Vector3.UnitY));
+            if (ShellOuter.Length == 0 || ShellOuter[0] is not { } rail)
+            {
+                return;
+            }
+
+            var copy = Instantiate(Shell!, rail.Position, Rotations.LookRotation(aim, Vector3.UnitY));
             var mover = copy.GetComponent<MoverMYMissile>();
             if (mover is not null)
             {

@@ -37,6 +37,7 @@ public sealed class ShowroomHud : Behaviour
     private readonly GuiStyle title = new() { FontSize = 30, TextColor = new Color(1f, 1f, 1f) };
     private readonly GuiStyle titleShadow = new() { FontSize = 30, TextColor = new Color(0f, 0f, 0f, 0.5f) };
     private readonly GuiStyle subtitle = new() { FontSize = 16, TextColor = new Color(0.85f, 0.95f, 0.85f, 0.9f) };
+    private readonly GuiStyle hint = new() { FontSize = 15, TextColor = new Color(1f, 1f, 1f, 0.9f), Alignment = TextAnchor.MiddleCenter, BackgroundColor = new Color(0f, 0f, 0f, 0.35f) };
     private readonly GuiStyle count = new() { FontSize = 16, TextColor = Color.White, Alignment = TextAnchor.UpperCenter };
     private readonly GuiStyle button = new() { FontSize = 18, TextColor = Color.White, Alignment = TextAnchor.MiddleCenter, BackgroundColor = Color.White };
     private float nextShot;
@@ -120,6 +121,8 @@ public sealed class ShowroomHud : Behaviour
                 Gui.Color = Color.White;
             }
         }
+
+        Gui.Box(new Rect((w * 0.5f) - 230f, h - 138f, 460f, 28f), "stick or arrows steer  ·  Space gun  ·  E / Q missiles", hint);
 
         // Weapon icons along the bottom centre, each with what is left.
         float x0 = (w * 0.5f) - 120f;

@@ -237,10 +237,19 @@ public static class ShowroomScene
         Texture2D[] swatches = [Textures.Camouflage(ColorScheme.Player), Textures.Camouflage(ColorScheme.Desert), Textures.BurntMetal];
         for (int i = 0; i < swatches.Length; i++)
         {
-            Sprite(panel.Transform, "Swatch", swatches[i], new Vector2(-84f + (i * 58f), -88f), new Vector2(48f, 48f));
+            Sprite(panel.Transform, "Swatch", swatches[i], new Vector2(-104f + (i * 52f), -80f), new Vector2(44f, 44f));
         }
 
-        var close = Button(panel.Transform, "Close", "CLOSE", new Vector2(88f, -88f), new Vector2(92f, 40f));
+        // A locked button: a pointer blocker over it (with the padlock) keeps its clicks from reaching it.
+        var locked = Button(panel.Transform, "Locked", "MORE MODELS", new Vector2(0f, -124f), new Vector2(256f, 30f));
+        locked.Receiver = panel;
+        locked.MethodName = "Toggle";
+        locked.GetComponent<UiSprite>()!.Color = new Color(0.55f, 0.55f, 0.55f);
+        var lockMark = new GameObject("Lock", locked.Transform);
+        lockMark.AddComponent<UiPointerBlocker>().Size = new Vector2(256f, 30f);
+        Sprite(lockMark.Transform, "Padlock", Textures.Padlock, new Vector2(108f, 2f), new Vector2(30f, 30f));
+
+        var close = Button(panel.Transform, "Close", "CLOSE", new Vector2(86f, -80f), new Vector2(96f, 40f));
         close.Receiver = panel;
         close.MethodName = "Toggle";
 

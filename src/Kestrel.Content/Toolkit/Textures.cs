@@ -42,6 +42,7 @@ public static class Textures
     private static readonly Lazy<Texture2D> burnt = new(PaintBurntMetal);
     private static readonly Lazy<Texture2D> stickBase = new(() => new Canvas(128, 128).Circle(64f, 64f, 62f, new Color(0f, 0f, 0f, 0.28f)).Ring(64f, 64f, 60f, 3f, new Color(1f, 1f, 1f, 0.55f)).Ring(64f, 64f, 30f, 1.5f, new Color(1f, 1f, 1f, 0.25f)).ToTexture("Stick Base"));
     private static readonly Lazy<Texture2D> stickKnob = new(() => new Canvas(64, 64).Circle(32f, 32f, 30f, new Color(1f, 1f, 1f, 0.5f)).Ring(32f, 32f, 28.5f, 3f, new Color(1f, 1f, 1f, 0.85f)).Glow(26f, 24f, 16f, new Color(1f, 1f, 1f, 0.35f)).ToTexture("Stick Knob"));
+    private static readonly Lazy<Texture2D> padlock = new(PaintPadlock);
     private static readonly Dictionary<TouchGlyph, Texture2D> touchFaces = [];
     private static readonly Dictionary<ColorScheme, Texture2D> camouflage = [];
 
@@ -94,6 +95,9 @@ public static class Textures
     public static Texture2D StickBase => stickBase.Value;
 
     public static Texture2D StickKnob => stickKnob.Value;
+
+    /// <summary>64 × 64 padlock, the mark laid over a locked button.</summary>
+    public static Texture2D Padlock => padlock.Value;
 
     /// <summary>96 × 96 translucent round touch button with a glyph.</summary>
     public static Texture2D TouchButton(TouchGlyph glyph)
@@ -251,6 +255,19 @@ public static class Textures
         c.RoundedBorder(0f, 0f, 256f, 256f, 22f, 3f, new Color(0.7f, 0.85f, 0.7f, 0.8f));
         c.RoundedBorder(6f, 6f, 244f, 244f, 17f, 1f, new Color(1f, 1f, 1f, 0.18f));
         return c.ToTexture("Panel");
+    }
+
+    private static Texture2D PaintPadlock()
+    {
+        var c = new Canvas(64, 64);
+        var metal = new Color(0.95f, 0.78f, 0.3f);
+        c.Arc(32f, 26f, 13f, 9f, 180f, 360f, Shadow).Line(19f, 26f, 19f, 34f, 9f, Shadow).Line(45f, 26f, 45f, 34f, 9f, Shadow);
+        c.Arc(32f, 26f, 13f, 5.5f, 180f, 360f, new Color(0.82f, 0.84f, 0.86f)).Line(19f, 26f, 19f, 34f, 5.5f, new Color(0.82f, 0.84f, 0.86f)).Line(45f, 26f, 45f, 34f, 5.5f, new Color(0.82f, 0.84f, 0.86f));
+        c.RoundedRect(10f, 30f, 44f, 30f, 6f, Shadow);
+        c.RoundedRect(12f, 31f, 40f, 27f, 5f, metal, new Color(0.72f, 0.52f, 0.16f));
+        c.Circle(32f, 41f, 4f, new Color(0.25f, 0.16f, 0.05f)).Line(32f, 43f, 32f, 51f, 3f, new Color(0.25f, 0.16f, 0.05f));
+        c.RoundedRect(15f, 33f, 34f, 5f, 2.5f, new Color(1f, 1f, 1f, 0.35f));
+        return c.ToTexture("Padlock");
     }
 
     private static Texture2D PaintTouchButton(TouchGlyph glyph)

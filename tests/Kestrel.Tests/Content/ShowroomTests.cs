@@ -12,7 +12,7 @@ namespace Kestrel.Tests.Content;
 public sealed class ShowroomTests
 {
     [Fact]
-    public void Showroom_runs_headless_spins_its_rotors_slides_its_panel_and_answers_clicks_and_zones()
+    public void Showroom_runs_headless_spins_its_rotors_slides_its_panel_and_answers_clicks_locks_and_zones()
     {
         GameContent.RegisterAll();
         using var host = HeadlessHost.Create(1280, 720);
@@ -37,6 +37,13 @@ public sealed class ShowroomTests
 
         Assert.NotEqual(before, rotor.LocalRotation);
         Assert.NotNull(Camera.Main);
+        Assert.InRange(panel.LocalPosition.X, -700f, -300f);
+
+        // The locked button sits under a pointer blocker: clicking it leaves the panel where it is.
+        var locked = GameObject.Find("UI Root/Models Panel/Locked")!.GetComponent<UiButton>()!;
+        var lr = locked.GuiRect();
+        click = new Vector2(lr.Center.X, 720f - lr.Center.Y);
+        host.AdvanceFrames(30);
         Assert.InRange(panel.LocalPosition.X, -700f, -300f);
 
         // The "MODELS" button sends the panel back off screen.

@@ -17,13 +17,16 @@ public sealed class Animation : Behaviour, ISlotted
     [NotCopied]
     private float time;
 
+    [NotCopied]
+    private bool autoPlayChecked;
+
     /// <summary>The default clip.</summary>
     public AnimationClip? Clip { get; set; }
 
     /// <summary>More clips, played by name.</summary>
     public List<AnimationClip> Clips { get; set; } = [];
 
-    /// <summary>Start the default clip as soon as the object is live.</summary>
+    /// <summary>Start the default clip on the first frame the component is active (set it before then).</summary>
     public bool PlayAutomatically { get; set; }
 
     /// <summary>Multiplies game time for the playing clip.</summary>
@@ -70,6 +73,15 @@ public sealed class Animation : Behaviour, ISlotted
 
     internal void Advance(float dt)
     {
+        if (!autoPlayChecked)
+        {
+            autoPlayChecked = true;
+            if (PlayAutomatically && playing is null)
+            {
+                Play();
+            }
+        }
+
         if (playing is null)
         {
             return;
@@ -121,11 +133,6 @@ public sealed class Animation : Behaviour, ISlotted
         if (GameObject.Scene is { } s)
         {
             RenderWorld.Of(s).Animations.Add(this);
-        }
-
-        if (PlayAutomatically)
-        {
-            Play();
         }
     }
 

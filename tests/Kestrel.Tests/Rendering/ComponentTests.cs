@@ -107,9 +107,13 @@ public sealed class ComponentTests
         Assert.Equal(2f, go.Transform.LocalPosition.Y, 4);
 
         Assert.True(anim.Play("spin"));
+        var auto = new GameObject("rotor").AddComponent<Animation>();
+        auto.Clip = anim.Clips[0];
+        auto.PlayAutomatically = true;
         host.AdvanceSeconds(3.25);
         Assert.True(anim.IsPlaying);
         Assert.Equal(90f, go.Transform.LocalEulerAngles.Y, 0);
+        Assert.True(auto.IsPlaying, "set to play automatically after it was added");
         Assert.False(anim.Play("missing"));
         Assert.Contains(host.MemoryLog().Errors, l => l.Contains("'missing'"));
     }

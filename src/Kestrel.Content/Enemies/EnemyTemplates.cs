@@ -167,7 +167,7 @@ public static class EnemyTemplates
 
         var drive = root.AddComponent<TruckBehaviours>();
         drive.moveSpeed = 8f;
-        drive.angularSpeed = 2f;
+        drive.angularSpeed = 3f;
         drive.patrolPointRadius = 3f;
         Engine(root, 0.55f);
         return root;

@@ -28,10 +28,13 @@ public static class SeaLayout
         new("Harbour Loop", false, Circle(new Vector2(-100f, -250f), 80f, 6)),
         new("Bay Loop", false, Circle(new Vector2(-20f, 40f), 60f, 6)),
         new("East Track", true, Line(new Vector2(560f, -140f), new Vector2(560f, -30f), 6)),
+        // Clockwise seen from above: east along the upper lane, west along the beach; the bends turn downhill or
+        // wide, so a truck that swings out never noses into the slope (a truck with ground ahead stands still).
         new("Shore Road", false,
         [
-            new(10f, 186f), new(40f, 185f), new(70f, 185f), new(100f, 186f), new(130f, 187f), new(146f, 192f),
-            new(130f, 197f), new(100f, 197f), new(70f, 196f), new(40f, 196f), new(12f, 195f), new(2f, 190f),
+            new(8f, 194f), new(35f, 194f), new(62f, 194f), new(90f, 194f), new(112f, 194f), new(122f, 192f),
+            new(124f, 188f), new(112f, 185f), new(90f, 185f), new(62f, 185f), new(35f, 185f), new(8f, 185f),
+            new(-4f, 186f), new(-6f, 190f), new(-2f, 193f),
         ]),
         new("East Deep", false, Circle(new Vector2(480f, 520f), 110f, 8)),
         new("West Deep", false, Circle(new Vector2(-340f, 480f), 75f, 8)),
@@ -48,8 +51,8 @@ public static class SeaLayout
         new(EnemyTemplates.Soldier, new(446f, 24f), 170f),
         new(EnemyTemplates.AntiAirGun, new(345f, -30f), 200f),
         new(EnemyTemplates.ArmedTruck, new(560f, -140f), 0f, "East Track"),
-        new(EnemyTemplates.Truck, new(10f, 186f), 90f, "Shore Road"),
-        new(EnemyTemplates.Truck, new(130f, 197f), 270f, "Shore Road"),
+        new(EnemyTemplates.Truck, new(8f, 194f), 90f, "Shore Road"),
+        new(EnemyTemplates.Truck, new(112f, 185f), 270f, "Shore Road"),
         new(EnemyTemplates.AntiAirGun, new(-40f, 228f), 180f),
         new(EnemyTemplates.AntiAirGun, new(205f, 222f), 180f),
         new(EnemyTemplates.DestroyerUnit, new(590f, 520f), 180f, "East Deep"),

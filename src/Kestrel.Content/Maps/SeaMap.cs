@@ -109,6 +109,9 @@ public static class SeaMap
                 if (unit.GetComponent<Kestrel.Game.Enemies.TruckBehaviours>() is { } drive)
                 {
                     drive.patrolRoute = route;
+
+                    // Nose on the next point, pitch included: a truck whose probe meets the slope ahead never moves off.
+                    unit.Transform.Rotation = Rotations.LookRotation(NextPoint(route, unit.Transform.Position) - unit.Transform.Position, Vector3.UnitY);
                 }
             }
 
@@ -119,6 +122,21 @@ public static class SeaMap
                 foamNamed = true;
             }
         }
+    }
+
+    /// <summary>The route point after the one nearest to <paramref name="at"/>.</summary>
+    private static Vector3 NextPoint(PatrolRoute route, Vector3 at)
+    {
+        int best = 0;
+        for (int i = 1; i < route.patrolPoints.Count; i++)
+        {
+            if (Vector3.DistanceSquared(route.patrolPoints[i].Transform.Position, at) < Vector3.DistanceSquared(route.patrolPoints[best].Transform.Position, at))
+            {
+                best = i;
+            }
+        }
+
+        return route.patrolPoints[(best + 1) % route.patrolPoints.Count].Transform.Position;
     }
 
     /// <summary>Ground height on land (with a hand's breadth of clearance) or the waterline at sea.</summary>
@@ -155,7 +173,7 @@ public static class SeaMap
 
     private static bool Near(float x, float z)
     {
-        if (z > 175f && z < 210f && x > -10f && x < 160f)
+        if (z > 175f && z < 205f && x > -20f && x < 140f)
         {
             return true; // the shore road
         }

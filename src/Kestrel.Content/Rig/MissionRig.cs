@@ -8,6 +8,7 @@ using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Rendering;
+using Kestrel.Platform.Services;
 
 namespace Kestrel.Content.Rig;
 
@@ -22,12 +23,16 @@ public sealed record MissionRigParts(
     UiRoot UiRoot,
     AllGUI AllGui,
     GameObject Hud,
-    GameObject FailedPanel);
+    GameObject FailedPanel,
+    GameObject StartPanel,
+    GameObject PausePanel,
+    GameObject ExitPanel);
 
 /// <summary>
 /// The in-mission rig every mission scene shares: the helicopter, the follow camera with the listener, the mission
 /// state with its touch controls and stick, the ammunition counters, the health bar, the frame-rate label, the
-/// screen machine on "UI Root" and the failed panel. Build it inside a scene builder, before the map's units.
+/// music, the screen machine on "UI Root" with the start, pause, exit and failed panels, and the screen-space pause
+/// and exit buttons. Build it inside a scene builder, before the map's units.
 /// </summary>
 public static class MissionRig
 {
@@ -36,6 +41,17 @@ public static class MissionRig
 
     private static readonly Color HudGreen = new(0.62f, 1f, 0.66f);
     private static readonly Color HudShadow = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color HudAmber = new(1f, 0.78f, 0.4f);
+    private static readonly Lazy<Texture2D> ExitFace = new(PaintExitButton);
+
+    /// <summary>
+    /// Press the start panel's button as the mission starts, for runs with nobody to press it (tests, scripted
+    /// views). Off for play: a mission waits on its start panel with the game stopped.
+    /// </summary>
+    public static bool AutoStart { get; set; }
+
+    /// <summary>The screen-space pause and exit buttons: size and gap in pixels at 720 lines, right of the top centre.</summary>
+    public const float TopButtonSize = 52f;
 
     /// <summary>
     /// Touch zones on the 800 × 480 reference screen, numbered as the game's zone constants; about square on a 16:9
@@ -71,6 +87,14 @@ public static class MissionRig
         follow.Target = playerObject;
         follow.Offset = CameraOffset;
         camObject.AddComponent<AudioListener>();
+
+        // The music rides with the listener; "out of hearing" (sound switched off) moves it 10 km below.
+        var musicObject = new GameObject("Music Audio", camObject.Transform);
+        var music = musicObject.AddComponent<AudioSource>();
+        music.Clip = Sounds.Music;
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.MinDistance = 5f;
         camObject.Transform.LookAt(spawn + (Vector3.Transform(Vector3.UnitZ, heading) * CameraOffset.X));
 
         var touchObject = new GameObject("_Touch Controller");
@@ -103,6 +127,10 @@ public static class MissionRig
         var health = HealthBar(hud.Transform, out var healthFill, out var healthText);
         var ammo = AmmoPanel(hud.Transform, out var bulletText, out var missileText, out var guidedText);
         var failed = FailedPanel(uiObject.Transform, uiObject);
+        var panels = new GameObject("Camera", uiObject.Transform);
+        var pausePanel = PausePanel(panels.Transform, uiObject);
+        var exitPanel = ExitPanel(panels.Transform, uiObject);
+        var startPanel = StartPanel(uiObject.Transform, uiObject);
 
         var guiObject = new GameObject("GUI");
         var counters = guiObject.AddComponent<LeaveBullets>();
@@ -113,6 +141,9 @@ public static class MissionRig
         fps.style_label.FontSize = 14;
         fps.style_shadow.FontSize = 14;
         fps.style_shadow.TextColor = HudShadow with { A = 0.8f };
+        var pauseButton = TopButton(guiObject.Transform, "pause", 0, Textures.TouchButton(TouchGlyph.Pause));
+        pauseButton.GameObject.AddComponent<pause>();
+        TopButton(guiObject.Transform, "exit", 1, ExitFace.Value).GameObject.AddComponent<exitMission>();
 
         player.healthVal = healthFill;
         player.healthPer = healthText;
@@ -121,6 +152,7 @@ public static class MissionRig
         player.touchablecontrol = stickObject;
         player.subcontrolss = health;
         player.guibuttons = ammo;
+        player.pausebutton = pauseButton.GameObject;
         player.gm_WeaponLauncher = playerObject.Transform.Find("weapon/GuideMissile")?.GameObject
             .GetComponent<Game.Weapons.WeaponLauncher>();
 
@@ -128,8 +160,24 @@ public static class MissionRig
         allGui.subcontrolss = health;
         allGui.guibuttons = ammo;
         allGui.leevelfailed = failed;
+        allGui.pausebutton = pauseButton.GameObject;
+        allGui.objpanel = startPanel;
+        allGui.exitpanel = exitPanel;
 
-        return new MissionRigParts(player, cam, state, ctrl, stick, guiObject, uiRoot, allGui, hud, failed);
+        var tidy = uiObject.AddComponent<MissionPanels>();
+        tidy.Gui = allGui;
+        tidy.PausePanel = pausePanel;
+        tidy.ExitPanel = exitPanel;
+        tidy.PauseFace = pauseButton;
+        tidy.Crosshair = playerObject.GetComponent<Indicator>();
+        tidy.PlayerAudio = playerObject.GetComponent<AudioSource>();
+        tidy.Music = music;
+        if (AutoStart)
+        {
+            uiObject.AddComponent<MissionAutoStart>();
+        }
+
+        return new MissionRigParts(player, cam, state, ctrl, stick, guiObject, uiRoot, allGui, hud, failed, startPanel, pausePanel, exitPanel);
     }
 
     /// <summary>Top left, under the frame-rate label: a framed bar and the percentage.</summary>
@@ -191,12 +239,112 @@ public static class MissionRig
         return panel;
     }
 
-    private static void Button(Transform parent, string name, Vector3 at, string text, GameObject receiver, string method)
+    /// <summary>
+    /// The card over a mission that has not started yet: which mission, on which map, at which difficulty, and a big
+    /// start button (Enter, Space and a gamepad's A press it too).
+    /// </summary>
+    private static GameObject StartPanel(Transform root, GameObject receiver)
+    {
+        var panel = new GameObject("Start Panel", root);
+        Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0f, 0.03f, 0.05f, 0.4f);
+        Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(560f, 340f), Textures.Panel);
+        int mission = GlobalEngine.currentScene;
+        var title = Label(panel.Transform, "Title", new Vector3(0f, 112f, 0f), new Vector2(520f, 60f),
+            mission is >= 1 and <= AllGUI.LastMission ? $"MISSION {mission}" : "MISSION", 48f);
+        title.Color = HudAmber;
+        Label(panel.Transform, "Where", new Vector3(0f, 62f, 0f), new Vector2(520f, 36f), Briefing(mission), 24f).Color = HudGreen;
+        Label(panel.Transform, "Orders", new Vector3(0f, 20f, 0f), new Vector2(520f, 32f), "Destroy every enemy target.", 20f);
+        var start = Button(panel.Transform, "Start", new Vector3(0f, -58f, 0f), "START", receiver, "objfuntion", new Vector2(260f, 76f));
+        start.GameObject.GetComponent<UiLabel>()!.FontSize = 32f;
+        var keys = Label(panel.Transform, "Keys", new Vector3(0f, -128f, 0f), new Vector2(520f, 28f), "ENTER  ·  SPACE  ·  A", 16f);
+        keys.Color = new Color(1f, 1f, 1f, 0.6f);
+        panel.AddComponent<StartPanel>().Button = start;
+        return panel;
+    }
+
+    /// <summary>The map and difficulty line of the start card: "SEA  ·  EASY".</summary>
+    private static string Briefing(int mission)
+    {
+        var map = SceneManager.ActiveSceneName.ToUpperInvariant();
+        if (mission is < 1 or > AllGUI.LastMission)
+        {
+            return map;
+        }
+
+        string[] difficulty = ["EASY", "MEDIUM", "HARD"];
+        return $"{map}  ·  {difficulty[(mission - 1) % 3]}";
+    }
+
+    /// <summary>The pause panel: parked off screen to the right, slid in by the pause; resume, replay, menu.</summary>
+    private static GameObject PausePanel(Transform parent, GameObject receiver)
+    {
+        var panel = SlidingPanel(parent, "Pause");
+        Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(520f, 340f), Textures.Panel);
+        Label(panel.Transform, "Title", new Vector3(0f, 112f, 0f), new Vector2(480f, 60f), "PAUSED", 44f).Color = HudGreen;
+        var resume = Button(panel.Transform, "Resume", new Vector3(0f, 22f, 0f), "RESUME", receiver, "PressedResumePause", new Vector2(260f, 72f));
+        resume.GameObject.GetComponent<UiLabel>()!.FontSize = 30f;
+        Button(panel.Transform, "Replay", new Vector3(-110f, -86f, 0f), "REPLAY", receiver, "PressedReplayPause");
+        Button(panel.Transform, "Menu", new Vector3(110f, -86f, 0f), "MENU", receiver, "PressedMenuPause");
+        return panel;
+    }
+
+    /// <summary>The in-mission exit question, parked off screen to the right like the pause panel.</summary>
+    private static GameObject ExitPanel(Transform parent, GameObject receiver)
+    {
+        var panel = SlidingPanel(parent, "Exit Game1");
+        Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(540f, 300f), Textures.Panel);
+        Label(panel.Transform, "Title", new Vector3(0f, 88f, 0f), new Vector2(500f, 56f), "LEAVE THE MISSION?", 38f).Color = HudAmber;
+        Label(panel.Transform, "Hint", new Vector3(0f, 30f, 0f), new Vector2(500f, 36f), "The mission's progress is lost.", 22f);
+        Button(panel.Transform, "Yes", new Vector3(-110f, -68f, 0f), "YES", receiver, "PressedYesExitGame1");
+        Button(panel.Transform, "No", new Vector3(110f, -68f, 0f), "NO", receiver, "PressedNoExitGame1");
+        return panel;
+    }
+
+    /// <summary>
+    /// A panel with its spring, at rest off screen; its shade covers a wide screen when in and stays clear of it
+    /// when out (1900 units wide, parked 2000 to the right).
+    /// </summary>
+    private static GameObject SlidingPanel(Transform parent, string name)
+    {
+        var panel = new GameObject(name, parent);
+        panel.Transform.LocalPosition = new Vector3(AllGUI.OffScreenX, 0f, 0f);
+        var spring = panel.AddComponent<SpringPosition>();
+        spring.Target = panel.Transform.LocalPosition;
+        spring.Strength = 10f;
+        spring.Enabled = false;
+        Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(1900f, 1100f), null).Color = new Color(0f, 0.03f, 0.05f, 0.45f);
+        return panel;
+    }
+
+    /// <summary>A round screen-space button right of the top centre: slot 0 is the pause button, 1 the exit button.</summary>
+    private static ScreenTexture TopButton(Transform gui, string name, int slot, Texture2D face)
+    {
+        float s = Screen.Height / 720f;
+        float size = TopButtonSize * s;
+        var texture = new GameObject(name, gui).AddComponent<ScreenTexture>();
+        texture.Texture = face;
+        texture.PixelInset = new Rect((Screen.Width * 0.5f) + ((116f + (slot * 62f)) * s), Screen.Height - ((16f * s) + size), size, size);
+        texture.Depth = 10;
+        return texture;
+    }
+
+    /// <summary>The exit button's face: the round touch-button look with a cross.</summary>
+    private static Texture2D PaintExitButton()
+    {
+        var c = new Canvas(96, 96);
+        var face = new Color(1f, 1f, 1f, 0.9f);
+        c.Circle(48f, 48f, 45f, new Color(0.05f, 0.08f, 0.07f, 0.4f));
+        c.Ring(48f, 48f, 43f, 3.5f, new Color(1f, 1f, 1f, 0.7f));
+        c.Line(32f, 32f, 64f, 64f, 9f, face).Line(64f, 32f, 32f, 64f, 9f, face);
+        return c.ToTexture("Exit Button");
+    }
+
+    private static UiButton Button(Transform parent, string name, Vector3 at, string text, GameObject receiver, string method, Vector2? size = null)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
         var face = go.AddComponent<UiSprite>();
-        face.Size = new Vector2(180f, 64f);
+        face.Size = size ?? new Vector2(180f, 64f);
         face.Texture = Textures.Button;
         var label = go.AddComponent<UiLabel>();
         label.Size = face.Size;
@@ -206,6 +354,7 @@ public static class MissionRig
         button.Size = face.Size;
         button.Receiver = receiver;
         button.MethodName = method;
+        return button;
     }
 
     private static UiSprite Sprite(Transform parent, string name, Vector3 at, Vector2 size, Texture2D? texture)

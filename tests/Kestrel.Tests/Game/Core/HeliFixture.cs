@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content.Rig;
 using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
@@ -50,6 +51,7 @@ internal sealed class HeliFixture : IDisposable
         var ui = new GameObject("UI Root");
         ui.AddComponent<UiRoot>();
         AllGui = ui.AddComponent<AllGUI>();
+        ui.AddComponent<MissionAutoStart>(); // the mission runs from the first frame, as if its start panel was pressed
         HealthBar = new GameObject("Health", ui.Transform).AddComponent<UiSprite>();
         HealthText = new GameObject("Health Text", ui.Transform).AddComponent<UiLabel>();
         HealthText.Text = "100%";

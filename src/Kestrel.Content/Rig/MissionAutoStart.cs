@@ -1,0 +1,13 @@
+using Kestrel.Game.Frontend;
+using Kestrel.Platform.Core;
+
+namespace Kestrel.Content.Rig;
+
+/// <summary>
+/// Presses the start panel's button as the mission starts (right after the screen machine has stopped the game),
+/// for runs with nobody to press it: tests and scripted views.
+/// </summary>
+public sealed class MissionAutoStart : Behaviour
+{
+    protected override void Start() => GetComponent<AllGUI>()?.objfuntion();
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Kestrel.Game.Frontend;
+using Kestrel.Game.Hud;
+using Kestrel.Platform.Audio;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Gui;
+
+namespace Kestrel.Content.Rig;
+
+/// <summary>
+/// Tidies the mission's screen once it runs again. The screen machine's resume leaves the sliding pause panel on
+/// screen and the pause button's picture off, and the exit question's "no" leaves the crosshair off and the sound
+/// paused; in a frame where the mission is in play with time running, this puts the panels back off screen (a
+/// hidden exit panel comes back off screen, so that it can slide in again) and brings the picture, the crosshair and
+/// the sound back. It also hands the screen machine the map's complete panel, which the map builds after the rig.
+/// </summary>
+public sealed class MissionPanels : Behaviour
+{
+    public AllGUI? Gui;
+    public GameObject? PausePanel;
+    public GameObject? ExitPanel;
+    public ScreenTexture? PauseFace;
+    public Indicator? Crosshair;
+    public AudioSource? PlayerAudio;
+    public AudioSource? Music;
+
+    protected override void Start()
+    {
+        if (Gui is not null && Gui.leevelcomplete is null && GameObject.FindObjectOfType<Level_Manager>() is { } levels)
+        {
+            Gui.leevelcomplete = levels.levelcomplete;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Time.TimeScale == 0f || Gui is null || Gui.currentState != AllGUI.GameState.InGame)
+        {
+            return;
+        }
+
+        SlideOff(PausePanel);
+        if (ExitPanel is not null && !ExitPanel.ActiveSelf)
+        {
+            if (ExitPanel.GetComponent<SpringPosition>() is { } spring)
+            {
+                spring.Enabled = false;
+            }
+
+            ExitPanel.Transform.LocalPosition = new Vector3(AllGUI.OffScreenX, 0f, 0f);
+            ExitPanel.SetActive(true);
+        }
+        else
+        {
+            SlideOff(ExitPanel);
+        }
+
+        if (PauseFace.Alive() && !PauseFace!.Enabled)
+        {
+            PauseFace.Enabled = true;
+        }
+
+        if (Crosshair.Alive() && !Crosshair!.Enabled)
+        {
+            Crosshair.Enabled = true;
+        }
+
+        if (PlayerAudio.Alive() && PlayerAudio!.IsPaused)
+        {
+            PlayerAudio.UnPause();
+        }
+
+        if (Music.Alive() && Music!.IsPaused)
+        {
+            Music.UnPause();
+        }
+    }
+
+    private static void SlideOff(GameObject? panel)
+    {
+        if (panel is null || panel.GetComponent<SpringPosition>() is not { } spring)
+        {
+            return;
+        }
+
+        var off = new Vector3(AllGUI.OffScreenX, 0f, 0f);
+        if (panel.Transform.LocalPosition != off && (!spring.Enabled || spring.Target != off))
+        {
+            spring.Target = off;
+            spring.Enabled = true;
+        }
+    }
+}

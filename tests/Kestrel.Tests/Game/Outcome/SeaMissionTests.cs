@@ -76,6 +76,37 @@ public sealed class SeaMissionTests
     }
 
     [Fact]
+    public void Trucks_and_ships_keep_going_round_their_routes()
+    {
+        using var host = Load(1, out _);
+        var player = GameObject.Find("Player")!;
+        var trucks = GameObject.FindObjectsOfType<Kestrel.Game.Enemies.TruckBehaviours>();
+        var ships = GameObject.FindObjectsOfType<Kestrel.Game.Patrol.PatrolMoveController>();
+        var truckPoints = trucks.Select(_ => new HashSet<int>()).ToArray();
+        var shipPoints = ships.Select(_ => new HashSet<int>()).ToArray();
+        for (int f = 0; f < 90 * 50; f++)
+        {
+            // Parked high in the middle of the map: within every truck's 600 m, out of every gun's reach.
+            player.Transform.Position = new Vector3(100f, 110f, -150f);
+            GlobalGameState.myhealth = GlobalGameState.maxHealth;
+            host.RunFrame(Step);
+            for (int i = 0; i < trucks.Length; i++)
+            {
+                truckPoints[i].Add(trucks[i].NextPatrolPoint);
+            }
+
+            for (int i = 0; i < ships.Length; i++)
+            {
+                shipPoints[i].Add(ships[i].NextPatrolPoint);
+            }
+        }
+
+        Assert.Equal(3, trucks.Length);
+        Assert.All(truckPoints, seen => Assert.True(seen.Count >= 6, $"a truck reached only {seen.Count} points"));
+        Assert.All(shipPoints, seen => Assert.True(seen.Count >= 3, $"a ship reached only {seen.Count} points"));
+    }
+
+    [Fact]
     public void A_scripted_flight_destroys_all_13_and_reaches_the_complete_screen()
     {
         using var host = Load(1, out var held);

@@ -81,7 +81,7 @@ public static class RangeScene
         for (int i = 0; i < 4; i++)
         {
             var p = Ground(78f + ((i % 2) * 2.6f), 190f + ((i / 2) * 2.6f));
-            Target(Models.Crate(2f), "Crate " + (i + 1), p, 15f * i, 40f);
+            Target(Models.Crate(2f), "Crate " + (i + 1), p, 15f * i, 40f).GetComponent<RangeTarget>()!.DeathEffect = WeaponEffects.ExplosionSmall;
         }
 
         Ship(Models.Destroyer(ColorScheme.Navy), "Range Destroyer", "Destroyer", new Vector3(-110f, 0f, 130f), 75f, 300f);

@@ -18,6 +18,9 @@ public sealed class RangeTarget : Behaviour
 
     public float MaxHealth = 100f;
 
+    /// <summary>The effect template spawned when it is destroyed.</summary>
+    public string DeathEffect = WeaponEffects.ExplosionLarge;
+
     /// <summary>Seconds it stays away after being destroyed.</summary>
     public float RespawnSeconds = 5f;
 
@@ -56,7 +59,7 @@ public sealed class RangeTarget : Behaviour
     {
         down = true;
         Log.Message($"Range: {Label} destroyed");
-        var boom = Templates.Get(WeaponEffects.ExplosionLarge);
+        var boom = Templates.Get(DeathEffect);
         if (boom is not null)
         {
             Destroy(Instantiate(boom, Transform.Position, Transform.Rotation), 3.5f);

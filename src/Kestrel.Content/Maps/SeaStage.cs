@@ -13,6 +13,8 @@ public enum SeaStageShot
     BurningTruck,
     SinkingShip,
     MissionComplete,
+    Soldiers,
+    AntiAirGun,
 }
 
 /// <summary>
@@ -25,6 +27,8 @@ public sealed class SeaStage : Behaviour
     public const string BurningTruckScene = "Sea Stage Truck";
     public const string SinkingShipScene = "Sea Stage Ship";
     public const string MissionCompleteScene = "Sea Stage Clear";
+    public const string SoldiersScene = "Sea Stage Soldiers";
+    public const string AntiAirGunScene = "Sea Stage Gun";
 
     public SeaStageShot Shot;
 
@@ -44,6 +48,8 @@ public sealed class SeaStage : Behaviour
         SceneRegistry.Register(BurningTruckScene, s => Build(s, SeaStageShot.BurningTruck));
         SceneRegistry.Register(SinkingShipScene, s => Build(s, SeaStageShot.SinkingShip));
         SceneRegistry.Register(MissionCompleteScene, s => Build(s, SeaStageShot.MissionComplete));
+        SceneRegistry.Register(SoldiersScene, s => Build(s, SeaStageShot.Soldiers));
+        SceneRegistry.Register(AntiAirGunScene, s => Build(s, SeaStageShot.AntiAirGun));
     }
 
     private static void Build(Scene scene, SeaStageShot shot)
@@ -70,13 +76,16 @@ public sealed class SeaStage : Behaviour
             {
                 SeaStageShot.BurningTruck => GameObject.Find(EnemyTemplates.Truck + "(Clone)"),
                 SeaStageShot.SinkingShip => GameObject.Find(EnemyTemplates.DestroyerUnit + "(Clone)"),
+                SeaStageShot.Soldiers => GameObject.Find(EnemyTemplates.Soldier + "(Clone)"),
+                SeaStageShot.AntiAirGun => GameObject.Find(EnemyTemplates.AntiAirGun + "(Clone)"),
                 _ => null,
             };
         }
 
         GlobalGameState.myhealth = GlobalGameState.maxHealth;
         float t = Time.TimeSinceStart - started;
-        if (!hit)
+        bool lookOnly = Shot is SeaStageShot.Soldiers or SeaStageShot.AntiAirGun;
+        if (!hit || lookOnly)
         {
             Hover();
         }
@@ -92,13 +101,15 @@ public sealed class SeaStage : Behaviour
                 case SeaStageShot.SinkingShip:
                     subject?.SendMessage("SetDamage", 1000);
                     break;
-                default:
+                case SeaStageShot.MissionComplete:
                     Level_Manager.enemyCount = 0;
                     break;
+                default:
+                    break; // only looked at
             }
         }
 
-        if (hit && !held && Shot != SeaStageShot.MissionComplete && t >= HitAtSeconds + HoldAfterSeconds)
+        if (hit && !held && Shot is SeaStageShot.BurningTruck or SeaStageShot.SinkingShip && t >= HitAtSeconds + HoldAfterSeconds)
         {
             held = true;
             Time.TimeScale = 0f;
@@ -113,7 +124,9 @@ public sealed class SeaStage : Behaviour
     {
         if (GameObject.Find("Player") is { } player)
         {
-            player.Transform.Position = SeaLayout.Spawn;
+            // Units that are only looked at need the helicopter near to wake up; the others are watched in peace.
+            bool near = Shot is SeaStageShot.Soldiers or SeaStageShot.AntiAirGun && subject.Alive();
+            player.Transform.Position = near ? subject!.Transform.Position + new Vector3(-30f, 40f, -45f) : SeaLayout.Spawn;
             if (player.GetComponent<Rigidbody>() is { } body)
             {
                 body.Velocity = Vector3.Zero;
@@ -133,6 +146,14 @@ public sealed class SeaStage : Behaviour
 
         var at = subject!.Transform.Position;
         bool ship = Shot == SeaStageShot.SinkingShip;
+        if (Shot is SeaStageShot.Soldiers or SeaStageShot.AntiAirGun)
+        {
+            float d = Shot == SeaStageShot.Soldiers ? 9f : 14f;
+            cam.Transform.Position = subject.Transform.Position + new Vector3(d, d * 0.45f, -d * 0.8f);
+            cam.Transform.LookAt(subject.Transform.Position + new Vector3(0f, Shot == SeaStageShot.Soldiers ? 1f : 2f, 0f));
+            return;
+        }
+
         var side = subject.Transform.Right;
         var eye = at + (side * (ship ? 70f : 17f)) + (subject.Transform.Forward * (ship ? 30f : 9f)) + new Vector3(0f, ship ? 16f : 6.5f, 0f);
         cam.Transform.Position = eye;

@@ -58,7 +58,10 @@ public static class SeaMap
 
         var rig = MissionRig.Build(SeaLayout.Spawn, SeaLayout.SpawnHeading);
         rig.Player.hittedGUI = MissionScreens.HitOverlays(Screen.Width, Screen.Height);
-        MissionScreens.LevelManager(rig.UiRoot.Transform, rig.UiRoot.GameObject, rig.AllGui.touchablecontrol);
+        var levelManager = MissionScreens.LevelManager(rig.UiRoot.Transform, rig.UiRoot.GameObject, rig.AllGui.touchablecontrol);
+
+        // The complete panel's buttons hide it through the screen machine.
+        rig.AllGui.leevelcomplete ??= levelManager.levelcomplete;
 
         Scenery(ground);
         var routes = BuildRoutes(ground);

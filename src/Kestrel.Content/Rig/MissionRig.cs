@@ -130,7 +130,7 @@ public static class MissionRig
         var panels = new GameObject("Camera", uiObject.Transform);
         var pausePanel = PausePanel(panels.Transform, uiObject);
         var exitPanel = ExitPanel(panels.Transform, uiObject);
-        var startPanel = StartPanel(uiObject.Transform, uiObject);
+        var startPanel = StartPanel(uiObject.Transform, uiObject, playerObject.GetComponent<Indicator>());
 
         var guiObject = new GameObject("GUI");
         var counters = guiObject.AddComponent<LeaveBullets>();
@@ -243,7 +243,7 @@ public static class MissionRig
     /// The card over a mission that has not started yet: which mission, on which map, at which difficulty, and a big
     /// start button (Enter, Space and a gamepad's A press it too).
     /// </summary>
-    private static GameObject StartPanel(Transform root, GameObject receiver)
+    private static GameObject StartPanel(Transform root, GameObject receiver, Indicator? crosshair)
     {
         var panel = new GameObject("Start Panel", root);
         Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0f, 0.03f, 0.05f, 0.4f);
@@ -258,7 +258,9 @@ public static class MissionRig
         start.GameObject.GetComponent<UiLabel>()!.FontSize = 32f;
         var keys = Label(panel.Transform, "Keys", new Vector3(0f, -128f, 0f), new Vector2(520f, 28f), "ENTER  ·  SPACE  ·  A", 16f);
         keys.Color = new Color(1f, 1f, 1f, 0.6f);
-        panel.AddComponent<StartPanel>().Button = start;
+        var card = panel.AddComponent<StartPanel>();
+        card.Button = start;
+        card.Crosshair = crosshair;
         return panel;
     }
 

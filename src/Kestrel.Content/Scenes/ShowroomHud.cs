@@ -11,7 +11,7 @@ namespace Kestrel.Content;
 
 /// <summary>
 /// The showroom's heads-up layer: immediate-mode title, sound-test button, crosshair, rotating lock-on marker and
-/// weapon icons; it drives the touch zones (their presses fire the gun and missile sounds), animates the retained
+/// weapon icons (the sound test also sets off a fireball); it drives the touch zones (their presses fire the gun and missile sounds), animates the retained
 /// armour bar and moves the radar blips.
 /// </summary>
 public sealed class ShowroomHud : Behaviour
@@ -23,6 +23,9 @@ public sealed class ShowroomHud : Behaviour
     public UiSprite? ArmourFill;
     public UiLabel? ArmourLabel;
     public ParticleSystem? MuzzleSparks;
+
+    /// <summary>Where the sound test sets off its fireball.</summary>
+    public Transform? BlastPoint;
 
     /// <summary>Screen-space radar: the disc and one blip per contact.</summary>
     public ScreenTexture? Radar;
@@ -94,6 +97,10 @@ public sealed class ShowroomHud : Behaviour
         {
             UiAudio?.PlayOneShot(Sounds.UiClick);
             UiAudio?.PlayOneShot(Sounds.Explosion, 0.8f);
+            if (BlastPoint is not null)
+            {
+                Destroy(ParticlePresets.Explosion(BlastPoint.Position + new Vector3(0f, 2f, 0f)).GameObject, 3f);
+            }
         }
 
         var cam = Camera.Main;

@@ -266,6 +266,7 @@ public static class ShowroomScene
         hud.ArmourFill = fill;
         hud.ArmourLabel = armourLabel;
         hud.MuzzleSparks = sparks;
+        hud.BlastPoint = wreck.Transform;
         hud.Radar = radar;
         hud.Blips = blips;
         hud.Contacts = contacts;

@@ -54,8 +54,9 @@ public static class ParticlePresets
         ps.StartSizeMax = 2.0f * scale;
         ps.ShapeRadius = 0.7f * scale;
         ps.RotationSpeed = 90f;
-        ps.StartColor = new Color(1f, 0.62f, 0.22f, 1f);
-        ps.ColorOverLifetime = [new Color(1f, 1f, 0.8f, 0.9f), new Color(1f, 0.7f, 0.4f, 0.8f), new Color(0.8f, 0.25f, 0.1f, 0.4f), new Color(0.4f, 0.1f, 0.05f, 0f)];
+        // Additive puffs pile up toward white, so each one is kept faint and orange.
+        ps.StartColor = new Color(1f, 0.55f, 0.18f, 0.5f);
+        ps.ColorOverLifetime = [new Color(1f, 0.9f, 0.6f, 0.9f), new Color(1f, 0.65f, 0.35f, 0.75f), new Color(0.85f, 0.3f, 0.1f, 0.4f), new Color(0.3f, 0.06f, 0.02f, 0f)];
         ps.SizeOverLifetime = [0.7f, 1f, 0.8f, 0.4f];
         return ps;
     }
@@ -77,7 +78,7 @@ public static class ParticlePresets
         ps.StartSpeedMax = 50f;
         ps.StartSizeMin = 0.3f;
         ps.StartSizeMax = 0.7f;
-        ps.StartColor = new Color(1f, 0.85f, 0.5f);
+        ps.StartColor = new Color(1f, 0.8f, 0.35f);
         ps.SizeOverLifetime = [1f, 0.3f];
         return ps;
     }
@@ -99,10 +100,33 @@ public static class ParticlePresets
         ps.StartSizeMin = 2f * scale;
         ps.StartSizeMax = 4.5f * scale;
         ps.Drag = 2.5f;
-        ps.StartColor = new Color(1f, 0.6f, 0.25f);
-        ps.ColorOverLifetime = [new Color(1f, 1f, 0.9f, 1f), new Color(1f, 0.6f, 0.3f, 0.8f), new Color(0.5f, 0.15f, 0.05f, 0f)];
+        ps.StartColor = new Color(1f, 0.55f, 0.2f, 0.45f);
+        ps.ColorOverLifetime = [new Color(1f, 0.95f, 0.75f, 1f), new Color(1f, 0.55f, 0.25f, 0.7f), new Color(0.45f, 0.12f, 0.04f, 0f)];
         ps.SizeOverLifetime = [0.6f, 1.3f, 1.6f];
-        ps.Emit(60);
+        ps.Emit(40);
+
+        // A cloud of dark smoke left behind by the fireball.
+        var smoke = Make("Explosion Smoke", Vector3.Zero, ps.Transform);
+        smoke.EnableEmission = false;
+        smoke.Texture = Textures.Smoke;
+        smoke.Blend = BlendMode.Transparent;
+        smoke.Direction = Vector3.UnitY;
+        smoke.ConeAngle = 70f;
+        smoke.MaxParticles = 24;
+        smoke.StartLifetimeMin = 1.6f;
+        smoke.StartLifetimeMax = 2.6f;
+        smoke.StartSpeedMin = 2f * scale;
+        smoke.StartSpeedMax = 6f * scale;
+        smoke.StartSizeMin = 2.5f * scale;
+        smoke.StartSizeMax = 4.5f * scale;
+        smoke.Drag = 1.2f;
+        smoke.GravityModifier = -0.05f;
+        smoke.RotationSpeed = 30f;
+        smoke.StartColor = new Color(0.18f, 0.16f, 0.15f, 0.85f);
+        // Clear for the first part of its life, so the fireball shows before the smoke takes over.
+        smoke.ColorOverLifetime = [new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0.85f), new Color(1.4f, 1.4f, 1.4f, 0.5f), new Color(1.8f, 1.8f, 1.8f, 0f)];
+        smoke.SizeOverLifetime = [0.5f, 1.4f, 2f];
+        smoke.Emit(18);
         return ps;
     }
 

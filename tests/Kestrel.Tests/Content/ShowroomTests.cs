@@ -59,6 +59,13 @@ public sealed class ShowroomTests
         gun = true;
         host.AdvanceFrames(10);
         Assert.True(sparks.EnableEmission && sparks.ParticleCount > 0);
+
+        // The immediate-mode sound test button sets off a fireball that clears itself away.
+        click = new Vector2(24f + 95f, 720f - (86f + 23f));
+        host.AdvanceFrames(2);
+        Assert.NotNull(GameObject.Find("Explosion"));
+        host.AdvanceFrames(200);
+        Assert.Null(GameObject.Find("Explosion"));
         Assert.False(host.MemoryLog().Contains("rror"), "the showroom logged an error");
     }
 }

@@ -32,10 +32,7 @@ public static class ShowroomScene
     private static void Build(Scene scene)
     {
         var look = ThemeLook.Of(MapTheme.SeaWithIslands);
-        if (RenderSettings.Active is { } settings)
-        {
-            look.Apply(settings);
-        }
+        Sky.Apply(look);
 
         var terrain = Terrain.Generate(MapTheme.SeaWithIslands, Seed);
         Terrain.CreateObject(terrain);
@@ -43,12 +40,7 @@ public static class ShowroomScene
         var stage = FindStage(terrain);
         Vector3 Ground(float dx, float dz) => new(stage.X + dx, terrain.HeightAt(stage.X + dx, stage.Z + dz), stage.Z + dz);
 
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(look.SunEuler.X, look.SunEuler.Y, look.SunEuler.Z);
-        var sunLight = sun.AddComponent<Light>();
-        sunLight.Type = LightType.Directional;
-        sunLight.Color = look.SunColor;
-        sunLight.Intensity = look.SunIntensity;
+        Sky.CreateSun(look);
 
         // The gunship hovers over the shore with both rotors turning and its rotor sound on.
         var heli = Models.Helicopter(ColorScheme.Player).CreateObject(objectName: "Helicopter");

@@ -3,17 +3,6 @@ using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Content.Toolkit;
 
-/// <summary>What a touch-zone button face shows.</summary>
-public enum TouchGlyph
-{
-    Up,
-    Down,
-    Gun,
-    Missile,
-    GuidedMissile,
-    Pause,
-}
-
 /// <summary>
 /// The game's painted images, each made once per process on first use and shared (textures are never written
 /// after they are made; a unit that shows damage swaps to <see cref="BurntMetal"/>, it does not paint its own).

@@ -32,6 +32,13 @@ public sealed class ShowroomHud : Behaviour
     public ScreenTexture[] Blips = [];
     public Transform[] Contacts = [];
 
+    /// <summary>The radar's caption (its shadow first), kept under the disc.</summary>
+    public ScreenText[] RadarLabels = [];
+
+    /// <summary>The retained UI's root and the button kept beside the immediate-mode one at any screen size.</summary>
+    public UiRoot? Root;
+    public Transform? ModelsButton;
+
     /// <summary>Metres from the centre of the radar to its rim.</summary>
     public float RadarRangeMetres = 160f;
 
@@ -81,6 +88,7 @@ public sealed class ShowroomHud : Behaviour
             }
         }
 
+        Layout();
         UpdateArmour();
         UpdateRadar();
     }
@@ -89,11 +97,12 @@ public sealed class ShowroomHud : Behaviour
     {
         float w = Screen.Width;
         float h = Screen.Height;
-        Gui.Label(new Rect(26f, 18f, 600f, 40f), "KESTREL  SHOWROOM", titleShadow);
-        Gui.Label(new Rect(24f, 16f, 600f, 40f), "KESTREL  SHOWROOM", title);
-        Gui.Label(new Rect(26f, 54f, 600f, 24f), "every mesh, texture and sound here is made in code", subtitle);
+        float s = Scale;
+        Gui.Label(new Rect(26f * s, 18f * s, 600f * s, 40f * s), "KESTREL  SHOWROOM", titleShadow);
+        Gui.Label(new Rect(24f * s, 16f * s, 600f * s, 40f * s), "KESTREL  SHOWROOM", title);
+        Gui.Label(new Rect(26f * s, 54f * s, 600f * s, 24f * s), "every mesh, texture and sound here is made in code", subtitle);
 
-        if (Gui.Button(new Rect(24f, 86f, 190f, 46f), "SOUND TEST", button))
+        if (Gui.Button(new Rect(24f * s, 86f * s, 190f * s, 46f * s), "SOUND TEST", button))
         {
             UiAudio?.PlayOneShot(Sounds.UiClick);
             UiAudio?.PlayOneShot(Sounds.Explosion, 0.8f);
@@ -129,22 +138,55 @@ public sealed class ShowroomHud : Behaviour
             }
         }
 
-        Gui.Box(new Rect((w * 0.5f) - 230f, h - 138f, 460f, 28f), "stick or arrows steer  ·  Space gun  ·  E / Q missiles", hint);
+        Gui.Box(new Rect((w * 0.5f) - (230f * s), h - (138f * s), 460f * s, 28f * s), "stick or arrows steer  ·  Space gun  ·  E / Q missiles", hint);
 
         // Weapon icons along the bottom centre, each with what is left.
-        float x0 = (w * 0.5f) - 120f;
-        DrawWeapon(x0, h - 100f, Textures.IconGun, "200", true);
-        DrawWeapon(x0 + 90f, h - 100f, Textures.IconMissile, "8", false);
-        DrawWeapon(x0 + 180f, h - 100f, Textures.IconGuidedMissile, "4", false);
+        float x0 = (w * 0.5f) - (122f * s);
+        DrawWeapon(x0, h - (100f * s), s, Textures.IconGun, "200", true);
+        DrawWeapon(x0 + (90f * s), h - (100f * s), s, Textures.IconMissile, "8", false);
+        DrawWeapon(x0 + (180f * s), h - (100f * s), s, Textures.IconGuidedMissile, "4", false);
 
         Controller?.DrawControls();
     }
 
-    private void DrawWeapon(float x, float y, Texture2D icon, string left, bool selected)
+    /// <summary>Immediate-mode sizes are laid out for a 720-pixel-high screen and scaled to the real one.</summary>
+    private static float Scale => Screen.Height / 720f;
+
+    private void DrawWeapon(float x, float y, float s, Texture2D icon, string left, bool selected)
     {
-        Gui.DrawTexture(new Rect(x - 6f, y - 6f, 76f, 92f), selected ? Textures.ButtonHover : Textures.Button);
-        Gui.DrawTexture(new Rect(x, y, 64f, 64f), icon);
-        Gui.Label(new Rect(x, y + 62f, 64f, 20f), left, count);
+        Gui.DrawTexture(new Rect(x - (6f * s), y - (6f * s), 76f * s, 92f * s), selected ? Textures.ButtonHover : Textures.Button);
+        Gui.DrawTexture(new Rect(x, y, 64f * s, 64f * s), icon);
+        Gui.Label(new Rect(x, y + (62f * s), 64f * s, 20f * s), left, count);
+    }
+
+    /// <summary>Keeps the pixel-placed and edge-anchored pieces where they belong when the window changes size.</summary>
+    private void Layout()
+    {
+        float s = Scale;
+        float w = Screen.Width;
+        float h = Screen.Height;
+        title.FontSize = titleShadow.FontSize = (int)(30f * s);
+        subtitle.FontSize = (int)(16f * s);
+        button.FontSize = (int)(18f * s);
+        hint.FontSize = (int)(15f * s);
+        count.FontSize = (int)(16f * s);
+        if (Radar is not null)
+        {
+            float size = 180f * s;
+            Radar.PixelInset = new Rect(w - size - (16f * s), h - size - (20f * s), size, size);
+            for (int i = 0; i < RadarLabels.Length; i++)
+            {
+                float shadow = i == 0 ? 1f : 0f;
+                RadarLabels[i].PixelOffset = new Vector2(w - (16f * s) - (size * 0.5f) + shadow, h - size - (28f * s) - shadow);
+                RadarLabels[i].FontSize = (int)(15f * s);
+            }
+        }
+
+        if (Root is not null && ModelsButton is not null)
+        {
+            // Beside the immediate-mode sound-test button, which sits 24 px from the left edge.
+            ModelsButton.LocalPosition = new Vector3((-Root.WidthUnits * 0.5f) + 309f, 251f, 0f);
+        }
     }
 
     private void UpdateArmour()

@@ -260,6 +260,9 @@ public static class ShowroomScene
         hud.MuzzleSparks = sparks;
         hud.BlastPoint = wreck.Transform;
         hud.Radar = radar;
+        hud.RadarLabels = [radarShadow, radarText];
+        hud.Root = uiRoot.GetComponent<UiRoot>();
+        hud.ModelsButton = models.Transform;
         hud.Blips = blips;
         hud.Contacts = contacts;
     }

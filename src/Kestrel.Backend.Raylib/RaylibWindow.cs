@@ -65,7 +65,6 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
     /// <summary>Opens the window; null with a one-line reason when there is no display to open it on.</summary>
     public static RaylibWindow? Open(WindowOptions options, out string? error)
     {
-        error = null;
         error = RaylibBackend.DisplayProblem();
         if (error is not null)
         {

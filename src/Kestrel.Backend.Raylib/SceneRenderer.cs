@@ -35,7 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly int locEmission, locUnlit, locAmbient, locSunDir, locSunColor, locPointCount, locPointPos, locPointColor;
     private readonly int locCamera, locFogColor, locFogParams;
-    private readonly int locSkyRight, locSkyUp, locSkyForward, locSkyTan, locSkyZenith, locSkyHorizon, locSkyGround;
+    private readonly int locSkyCamera, locSkyZenith, locSkyHorizon, locSkyGround;
     private readonly int locPartCamera, locPartFogColor, locPartFogParams, locPartAdditive;
 
     public SceneRenderer()
@@ -59,10 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locCamera = Rl.GetShaderLocation(surface, "cameraPos");
         locFogColor = Rl.GetShaderLocation(surface, "fogColor");
         locFogParams = Rl.GetShaderLocation(surface, "fogParams");
-        locSkyRight = Rl.GetShaderLocation(sky, "camRight");
-        locSkyUp = Rl.GetShaderLocation(sky, "camUp");
-        locSkyForward = Rl.GetShaderLocation(sky, "camForward");
-        locSkyTan = Rl.GetShaderLocation(sky, "tanHalf");
+        locSkyCamera = Rl.GetShaderLocation(sky, "cameraPos");
         locSkyZenith = Rl.GetShaderLocation(sky, "zenith");
         locSkyHorizon = Rl.GetShaderLocation(sky, "horizon");
         locSkyGround = Rl.GetShaderLocation(sky, "ground");
@@ -98,21 +95,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        if (list.ClearFlags == CameraClearFlags.Sky)
-        {
-            Rl.ClearBackground(ToRl(list.Settings.SkyHorizon));
-            DrawSky(width, height);
-        }
-        else
-        {
-            Rl.ClearBackground(ToRl(list.Background));
-        }
-
+        bool sky = list.ClearFlags == CameraClearFlags.Sky;
+        Rl.ClearBackground(ToRl(sky ? list.Settings.SkyHorizon : list.Background));
         Begin3D();
         SetFrameUniforms();
         for (int i = 0; i < list.OpaqueCount; i++)
         {
             DrawItem(list.Opaque[i], frame);
+        }
+
+        // The sky goes in after the opaque pass, just inside the far plane, so the depth test skips every pixel the
+        // scene already covers: on software GL the sky's per-pixel gradient was the dearest thing in a frame.
+        if (sky)
+        {
+            DrawSky();
         }
 
         if (list.TransparentCount > 0 || list.ParticleSystemCount > 0)
@@ -246,21 +242,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSky(int width, int height)
+    private void DrawSky()
     {
-        var s = list.Settings;
+        var st = list.Settings;
         var rot = list.CameraRotation;
-        float tan = MathF.Tan(list.FieldOfView * (MathF.PI / 360f));
-        SetVec3(sky, locSkyRight, Vector3.Transform(Vector3.UnitX, rot));
-        SetVec3(sky, locSkyUp, Vector3.Transform(Vector3.UnitY, rot));
-        SetVec3(sky, locSkyForward, Vector3.Transform(Vector3.UnitZ, rot));
-        Rl.SetShaderValue(sky, locSkyTan, new Vector2(tan * width / height, tan), ShaderUniformDataType.Vec2);
-        SetVec3(sky, locSkyZenith, s.SkyZenith.ToVector3());
-        SetVec3(sky, locSkyHorizon, s.SkyHorizon.ToVector3());
-        SetVec3(sky, locSkyGround, s.SkyGround.ToVector3());
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        SetVec3(sky, locSkyCamera, list.CameraPosition);
+        SetVec3(sky, locSkyZenith, st.SkyZenith.ToVector3());
+        SetVec3(sky, locSkyHorizon, st.SkyHorizon.ToVector3());
+        SetVec3(sky, locSkyGround, st.SkyGround.ToVector3());
+
+        // A quad covering the view just inside the far distance (a little wider than the view, for safety).
+        float tanY = MathF.Tan(list.FieldOfView * (MathF.PI / 360f)) * 1.05f;
+        float tanX = tanY * list.Width / list.Height;
+        float d = list.Far * 0.995f;
+        var c = list.CameraPosition + (forward * d);
+        var r = right * (tanX * d);
+        var u = up * (tanY * d);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Rl.BeginShaderMode(sky);
-        Rl.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Vertex(c - r + u, 0f, 0f);
+        Vertex(c - r - u, 0f, 1f);
+        Vertex(c + r - u, 1f, 1f);
+        Vertex(c + r + u, 1f, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rl.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawParticles(long frame)

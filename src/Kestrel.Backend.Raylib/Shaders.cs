@@ -71,38 +71,36 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sky: a full-screen quad whose pixels look up the gradient by the view ray's height.</summary>
+    /// <summary>
+    /// The sky: a quad just inside the far plane, given in world space; each pixel looks up the gradient by the
+    /// height of its view ray (the ray interpolates exactly across a flat quad, so only the length needs fixing).
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        out vec2 uv;
+        uniform vec3 cameraPos;
+        out vec3 ray;
         void main()
         {
-            uv = vertexTexCoord;
+            ray = vertexPosition - cameraPos;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 uv;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;
+        in vec3 ray;
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 ground;
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = vec2(uv.x * 2.0 - 1.0, 1.0 - uv.y * 2.0);
-            vec3 d = normalize(camForward + camRight * (ndc.x * tanHalf.x) + camUp * (ndc.y * tanHalf.y));
-            vec3 c = d.y >= 0.0
-                ? mix(horizon, zenith, pow(clamp(d.y, 0.0, 1.0), 0.55))
-                : mix(horizon, ground, clamp(-d.y * 6.0, 0.0, 1.0));
+            float y = normalize(ray).y;
+            vec3 c = y >= 0.0
+                ? mix(horizon, zenith, pow(y, 0.55))
+                : mix(horizon, ground, clamp(-y * 6.0, 0.0, 1.0));
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -46,7 +46,9 @@ public sealed class Model(string name, IReadOnlyList<ModelPart> parts)
     /// <summary>
     /// An object named like the model with a child object per part (named like the part, at its pivot, under its
     /// parent part), each with a <see cref="MeshRenderer"/>. Works for templates too: pass a template root as
-    /// <paramref name="parent"/> (or use the returned root's transform as the template's).
+    /// <paramref name="parent"/> (or use the returned root's transform as the template's). Without a
+    /// <paramref name="material"/> every part shares one plain lit material: change a unit's look through
+    /// <see cref="MeshRenderer.Material"/> (which copies it), never by editing the shared one.
     /// </summary>
     public GameObject CreateObject(Transform? parent = null, Material? material = null, string? objectName = null)
     {

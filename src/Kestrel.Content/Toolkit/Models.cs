@@ -8,6 +8,10 @@ namespace Kestrel.Content.Toolkit;
 /// and props stand on y = 0; aircraft have their origin near the centre of mass. Parts that move (rotors, swivels,
 /// barrels) are separate meshes whose origin is their pivot.
 /// </summary>
+/// <remarks>
+/// Every call builds fresh meshes: build a model once per template (template copies share its meshes) rather
+/// than once per unit.
+/// </remarks>
 public static class Models
 {
     private static readonly Color32 Tyre = new(34, 34, 36);

@@ -84,7 +84,7 @@ public static class EnemyTemplates
         var col = root.AddComponent<CapsuleCollider>();
         col.Radius = 0.4f;
         col.Height = 1.8f;
-        col.Center = new Vector3(0f, 0.9f, 0f);
+        col.Center = new Vector3(0f, 0.85f, 0f);
         root.AddComponent<enemyHealthBar>();
         root.AddComponent<DamageControl>();
         var destroyer = root.AddComponent<SoldierDestroyer>();
@@ -122,8 +122,9 @@ public static class EnemyTemplates
         var body = root.Transform.Find(Models.Body)!.GetComponent<MeshRenderer>()!;
 
         var col = root.AddComponent<BoxCollider>();
-        col.Size = new Vector3(2.4f, 2.4f, 7.2f);
-        col.Center = new Vector3(0f, 1.5f, 0.3f);
+        // The box reaches just below the origin: the health bar's sight line starts there and must not meet its own unit.
+        col.Size = new Vector3(2.4f, 2.8f, 7.2f);
+        col.Center = new Vector3(0f, 1.3f, 0.3f);
         root.AddComponent<enemyHealthBar>();
         root.AddComponent<DamageControl>();
 
@@ -184,7 +185,7 @@ public static class EnemyTemplates
 
         var col = root.AddComponent<BoxCollider>();
         col.Size = new Vector3(5.4f, 2.4f, 5.4f);
-        col.Center = new Vector3(0f, 1.2f, 0f);
+        col.Center = new Vector3(0f, 1.1f, 0f);
         root.AddComponent<enemyHealthBar>();
         root.AddComponent<DamageControl>();
         Loose(root, "Ammo Box", new Vector3(3.3f, 0.25f, 1.2f), EnemyMeshes.AmmoBox(), new Vector3(0.7f, 0.4f, 0.45f), 15f);
@@ -410,9 +411,14 @@ public static class EnemyTemplates
     }
 
     /// <summary>A piece of gear held still by a kinematic body until its unit's damaged state lets it fall.</summary>
+    /// <remarks>
+    /// Gear stays out of sight tests (the health bar's line to the camera, a truck's look ahead, the guns' line of
+    /// fire): it still collides and is thrown about by blasts, but it never hides its own unit.
+    /// </remarks>
     private static void Loose(GameObject parent, string name, Vector3 at, Mesh mesh, Vector3 size, float mass)
     {
         var go = Part(parent, name, at, mesh);
+        go.Layer = Layers.IgnoreRaycast;
         go.AddComponent<BoxCollider>().Size = size;
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true;

@@ -76,6 +76,32 @@ public sealed class SeaMissionTests
     }
 
     [Fact]
+    public void Every_counting_unit_shows_its_health_bar_to_a_camera_that_looks_at_it()
+    {
+        using var host = Load(1, out _);
+        var cam = GameObject.Find("Main Camera")!;
+        cam.GetComponent<CameraSmoothFollow>()!.Enabled = false;
+        var hidden = new List<string>();
+        foreach (var unit in Counting())
+        {
+            var bar = unit.GetComponent<enemyHealthBar>()!;
+            foreach (var from in new[] { new Vector3(0f, 0.5f, -1f), new Vector3(1f, 0.6f, 0f) })
+            {
+                // Its own parts and gear must not hide it; open ground and sea are in the way of neither view.
+                cam.Transform.Position = unit.Transform.Position + (Vector3.Normalize(from) * 90f);
+                cam.Transform.LookAt(unit.Transform.Position);
+                host.AdvanceFrames(5, Step);
+                if (!bar.flag)
+                {
+                    hidden.Add($"{unit.Name} from {from}");
+                }
+            }
+        }
+
+        Assert.Empty(hidden);
+    }
+
+    [Fact]
     public void Trucks_and_ships_keep_going_round_their_routes()
     {
         using var host = Load(1, out _);

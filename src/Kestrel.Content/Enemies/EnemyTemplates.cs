@@ -312,6 +312,9 @@ public static class EnemyTemplates
     private static void Simple(GameObject root, int kind, List<Transform?> points)
     {
         root.AddComponent<Rigidbody>().IsKinematic = true;
+
+        // Every unit with hit points carries a bar; these boats count their hits themselves, so it stays full.
+        root.AddComponent<enemyHealthBar>();
         var h = root.AddComponent<ManageHealth>();
         h.enemykind = kind;
         h.explosionEffect = Templates.Get(kind == 0 ? WeaponEffects.ExplosionLarge : WeaponEffects.ExplosionSmall);

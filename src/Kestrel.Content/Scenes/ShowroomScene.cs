@@ -57,7 +57,7 @@ public static class ShowroomScene
         rotorSound.Volume = 0.6f;
         rotorSound.MinDistance = 15f;
         rotorSound.MaxDistance = 400f;
-        var sparks = ParticlePresets.MuzzleSparks(heli.Transform, new Vector3(0f, -0.6f, 4.4f));
+        var sparks = ParticlePresets.MuzzleSparks(heli.Transform, new Vector3(0f, -1.18f, 3.9f));
 
         // Ground units: a burning truck (burnt texture, smoke, fire, a flickering light), a live one, the AA site.
         var wreck = Models.Truck(ColorScheme.Desert).CreateObject(objectName: "Truck Wreck");

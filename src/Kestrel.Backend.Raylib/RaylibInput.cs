@@ -49,6 +49,8 @@ public sealed class RaylibInput : IInputDevice
     private readonly RaylibWindow? window;
     private readonly bool[] padPresent = new bool[InputState.MaxGamepads];
     private readonly string[] padNames = ["", "", "", ""];
+    private readonly bool[] staleKeys = new bool[KeyMap.Length];
+    private readonly bool[] staleMouse = new bool[InputState.MouseButtonCount];
     private bool hadFocus = true;
 
     /// <param name="window">Its focus decides when held input is released; null polls regardless.</param>
@@ -74,6 +76,21 @@ public sealed class RaylibInput : IInputDevice
             return;
         }
 
+        if (!hadFocus)
+        {
+            // What is still held from before (the Escape or the click that closed an advert card) belongs to that
+            // moment, not to the game: it counts only after it has been let go.
+            for (int i = 0; i < KeyMap.Length; i++)
+            {
+                staleKeys[i] = Rl.IsKeyDown(KeyMap[i].Theirs);
+            }
+
+            for (int b = 0; b < staleMouse.Length; b++)
+            {
+                staleMouse[b] = Rl.IsMouseButtonDown((MouseButton)b);
+            }
+        }
+
         hadFocus = true;
         PollKeyboard(state);
         PollMouse(state);
@@ -81,7 +98,7 @@ public sealed class RaylibInput : IInputDevice
         PollGamepads(state);
     }
 
-    private static void PollKeyboard(InputState state)
+    private void PollKeyboard(InputState state)
     {
         // Keys pressed and released between two polls only show in raylib's press queue: report them as taps.
         for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
@@ -93,20 +110,28 @@ public sealed class RaylibInput : IInputDevice
             }
         }
 
-        foreach (var (ours, theirs) in KeyMap)
+        for (int i = 0; i < KeyMap.Length; i++)
         {
-            state.SetKey(ours, Rl.IsKeyDown(theirs));
+            var (ours, theirs) = KeyMap[i];
+            bool down = Rl.IsKeyDown(theirs);
+            staleKeys[i] &= down;
+            state.SetKey(ours, down && !staleKeys[i]);
         }
     }
 
-    private static void PollMouse(InputState state)
+    private void PollMouse(InputState state)
     {
         state.MousePresent = Rl.IsCursorOnScreen();
         var p = Rl.GetMousePosition();
         state.SetMousePosition(new Vector2(p.X, Rl.GetScreenHeight() - p.Y));
-        state.SetMouseButton(0, Rl.IsMouseButtonDown(MouseButton.Left));
-        state.SetMouseButton(1, Rl.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Rl.IsMouseButtonDown(MouseButton.Middle));
+        for (int b = 0; b < staleMouse.Length; b++)
+        {
+            // Our buttons 0, 1, 2 are raylib's Left, Right, Middle in that order.
+            bool down = Rl.IsMouseButtonDown((MouseButton)b);
+            staleMouse[b] &= down;
+            state.SetMouseButton(b, down && !staleMouse[b]);
+        }
+
         var wheel = Rl.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {

@@ -16,7 +16,8 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>Triangles per chunk a big mesh is cut into: small enough to cull well, big enough to draw cheaply.</summary>
     internal const int ChunkTriangles = 8192;
 
-    private const long EvictAfterFrames = 600;
+    // A minute unseen: long enough that turning around never re-uploads, short enough to let a left scene go.
+    private const long EvictAfterFrames = 3600;
 
     private readonly Dictionary<Mesh, GpuMesh> meshes = [];
     private readonly Dictionary<Texture2D, GpuTexture> textures = [];

@@ -183,5 +183,6 @@ public sealed class SeaMissionTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(GameObject.Find("UI Root")!.Transform.Find("Complete Panel")!.GameObject.ActiveSelf);
         Assert.Equal(2, Application.Settings.GetInt("MaxLevel", 0));
+        Assert.False(host.MemoryLog().Errors.Any(), string.Join("\n", host.MemoryLog().Errors.Distinct()));
     }
 }

@@ -42,7 +42,17 @@ internal sealed unsafe class GpuCache : IDisposable
         if (gpu.Version != mesh.Version)
         {
             gpu.Unload();
-            gpu.Chunks = Upload(mesh);
+            try
+            {
+                gpu.Chunks = Upload(mesh);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A broken mesh is a content bug: say so once and leave it out, rather than end the game.
+                Kestrel.Platform.Core.Log.Error($"not drawn: {e.Message}");
+                gpu.Chunks = [];
+            }
+
             gpu.Version = mesh.Version;
         }
 

@@ -212,18 +212,20 @@ public static class ShowroomScene
         var menu = panel.AddComponent<ShowroomMenu>();
         menu.UiAudio = uiAudio;
         Label(panel.Transform, "Header", "MODEL LIST", new Vector2(0f, 122f), new Vector2(260f, 30f), 22f, TextAnchor.MiddleCenter).Color = new Color(0.75f, 1f, 0.7f);
-        string[] lines =
+        (string Name, string Figures)[] lines =
         [
-            $"Helicopter   {Models.Helicopter(ColorScheme.Player).TriangleCount} tris, 3 parts",
-            $"Truck        {Models.Truck(ColorScheme.Player).TriangleCount} tris",
-            $"AA gun       {Models.AntiAirGun(ColorScheme.Enemy).TriangleCount} tris, 3 parts",
-            $"Patrol boat  {Models.PatrolBoat(ColorScheme.Navy).TriangleCount} tris",
-            $"Destroyer    {Models.Destroyer(ColorScheme.Navy).TriangleCount} tris",
-            $"Terrain      {128 * 128 * 2} tris, 16 chunks",
+            ("Helicopter", $"{Models.Helicopter(ColorScheme.Player).TriangleCount} tris, 3 parts"),
+            ("Truck", $"{Models.Truck(ColorScheme.Player).TriangleCount} tris"),
+            ("AA gun", $"{Models.AntiAirGun(ColorScheme.Enemy).TriangleCount} tris, 3 parts"),
+            ("Patrol boat", $"{Models.PatrolBoat(ColorScheme.Navy).TriangleCount} tris"),
+            ("Destroyer", $"{Models.Destroyer(ColorScheme.Navy).TriangleCount} tris"),
+            ("Terrain", $"{Terrain.DefaultCells * Terrain.DefaultCells * 2} tris"),
         ];
         for (int i = 0; i < lines.Length; i++)
         {
-            Label(panel.Transform, "Line", lines[i], new Vector2(0f, 84f - (i * 26f)), new Vector2(256f, 24f), 15f, TextAnchor.MiddleLeft);
+            var at = new Vector2(0f, 84f - (i * 26f));
+            Label(panel.Transform, "Name", lines[i].Name, at, new Vector2(256f, 24f), 15f, TextAnchor.MiddleLeft);
+            Label(panel.Transform, "Figures", lines[i].Figures, at, new Vector2(256f, 24f), 15f, TextAnchor.MiddleRight).Color = new Color(0.8f, 0.9f, 0.8f);
         }
 
         Texture2D[] swatches = [Textures.Camouflage(ColorScheme.Player), Textures.Camouflage(ColorScheme.Desert), Textures.BurntMetal];

@@ -90,18 +90,16 @@ public sealed class ScreenTests
     {
         using var f = new ScreenFixture();
         f.Frames(1);
-        f.Gui.leevelfailed!.SetActive(true);
-        f.Gui.currentState = AllGUI.GameState.Fail;
+        var gui = f.Gui;
+        gui.leevelfailed!.SetActive(true);
+        gui.currentState = AllGUI.GameState.Fail;
         AudioListener.Volume = 0f;
         f.Back();
-        Assert.Equal(AllGUI.GameState.MainMenu, f.Gui.currentState);
-        Assert.False(f.Gui.leevelfailed.ActiveSelf);
+        Assert.Equal(AllGUI.GameState.MainMenu, gui.currentState);
+        Assert.False(gui.leevelfailed.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(1f, AudioListener.Volume);
-
-        // There is no main menu scene yet: the load is a log line and the mission stays.
-        Assert.True(f.Host.MemoryLog().Contains("scene 'main menu' is not known"));
-        Assert.Equal(ScreenFixture.MissionScene, SceneManager.ActiveSceneName);
+        AssertMenuAsked(f.Host);
     }
 
     [Fact]
@@ -242,34 +240,43 @@ public sealed class ScreenTests
         Assert.False(GameObject.Find("Music Audio")!.GetComponent<AudioSource>()!.Mute);
     }
 
-    [Fact]
-    public void The_outcome_buttons_replay_or_head_for_the_menu_with_time_and_sound_back()
+    [Theory]
+    [InlineData("PressedReplayPause", "pausepanel", 1f, AllGUI.GameState.InGame, false)]
+    [InlineData("PressedMenuPause", "pausepanel", 1f, AllGUI.GameState.MainMenu, true)]
+    [InlineData("PressedReplayLevelFailed", "leevelfailed", 1f, AllGUI.GameState.InGame, false)]
+    [InlineData("PressedMenuLevelFailed", "leevelfailed", 1f, AllGUI.GameState.MainMenu, true)]
+    [InlineData("PressedReplayLevelClear", "leevelcomplete", 1f, AllGUI.GameState.InGame, false)]
+    [InlineData("PressedMenuLevelClear", "leevelcomplete", 1f, AllGUI.GameState.MainMenu, true)]
+    [InlineData("PressedNextLevelLevelClear", "leevelcomplete", 0f, AllGUI.GameState.InGame, true)] // time is left to the menu
+    public void The_outcome_and_pause_buttons_replay_or_head_for_the_menu_with_sound_back(
+        string handler, string panelField, float timeScale, AllGUI.GameState state, bool toMenu)
     {
         using var f = new ScreenFixture();
         f.Frames(1);
         var gui = f.Gui;
-        gui.leevelcomplete!.SetActive(true);
-        Time.TimeScale = 0f;
-        gui.PressedNextLevelLevelClear();
-        Assert.Equal(1, AllGUI.nextjao);
-        Assert.False(gui.leevelcomplete.ActiveSelf);
-        Assert.Equal(0f, Time.TimeScale); // next leaves time to the menu's own start-up
-        Assert.Equal(AllGUI.GameState.InGame, gui.currentState);
-
-        gui.PressedMenuLevelClear();
-        Assert.Equal((1f, AllGUI.GameState.MainMenu), (Time.TimeScale, gui.currentState));
-        Time.TimeScale = 0f;
-        gui.PressedMenuPause();
-        Assert.Equal((1f, AllGUI.GameState.MainMenu), (Time.TimeScale, gui.currentState));
-        f.Frames(1);
-        Assert.Equal(3, f.Host.MemoryLog().Count("scene 'main menu' is not known"));
-
-        gui.leevelfailed!.SetActive(true);
+        var panel = (GameObject)typeof(AllGUI).GetField(panelField)!.GetValue(gui)!;
+        panel.SetActive(true);
         Time.TimeScale = 0f;
         AudioListener.Volume = 0f;
-        gui.PressedReplayLevelFailed();
-        Assert.Equal((1f, 1f, AllGUI.GameState.InGame), (Time.TimeScale, AudioListener.Volume, gui.currentState));
+
+        GameObject.Find("UI Root")!.SendMessage(handler); // as the panels' buttons do
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal((timeScale, 1f, state), (Time.TimeScale, AudioListener.Volume, gui.currentState));
+        Assert.Equal(handler == "PressedNextLevelLevelClear" ? 1 : 0, AllGUI.nextjao);
+
         f.Frames(1);
-        Assert.NotSame(gui, f.Gui);
+        if (toMenu)
+        {
+            AssertMenuAsked(f.Host);
+        }
+        else
+        {
+            Assert.Equal(ScreenFixture.MissionScene, SceneManager.ActiveSceneName);
+            Assert.NotSame(gui, f.Gui);
+        }
     }
+
+    /// <summary>The main menu was loaded, or, while the game has none, asked for by name.</summary>
+    private static void AssertMenuAsked(GameHost host) =>
+        Assert.True(SceneManager.ActiveSceneName == AllGUI.MainMenuScene || host.MemoryLog().Contains("scene 'main menu' is not known"));
 }

@@ -134,6 +134,11 @@ public sealed class WindowSmokeTests
         block.Transform.EulerAngles = new Vector3(-90, 0, 0);
         block.Transform.LocalScale = new Vector3(12, 1, 12);
 
+        // A malformed mesh in view is a content bug: one log line, and the frame still draws.
+        var broken = new GameObject("Broken").AddComponent<MeshRenderer>();
+        broken.Mesh = new Mesh("broken") { Positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Indices = [0, 1, 7] };
+        broken.Transform.Position = new Vector3(0, 15, 30);
+
         string shot = TempPng("mirror");
         host.RunFrame(1.0 / 60.0);
         window.RequestScreenshot(shot);
@@ -148,6 +153,8 @@ public sealed class WindowSmokeTests
             var mirrored = image[Width - x, y];
             Assert.True(right.R > 150 && right.G < 90, $"block pixel {right}");
             Assert.True(mirrored.G > mirrored.R, $"mirrored pixel {mirrored}");
+
+            Assert.Single(host.MemoryLog().Errors, l => l.StartsWith("not drawn: mesh 'broken'", StringComparison.Ordinal));
 
             long drawn = window.SceneRenderer.TrianglesDrawn;
             Assert.True(drawn > 2000 && drawn < 2 * 160 * 160, $"{drawn} triangles drawn");

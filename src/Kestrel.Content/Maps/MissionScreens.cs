@@ -73,13 +73,14 @@ public static class MissionScreens
     {
         var panel = new GameObject("Complete Panel", uiRoot);
         Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0f, 0.06f, 0.02f, 0.3f);
-        Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(600f, 320f), Textures.Panel);
-        var title = Label(panel.Transform, "Title", new Vector3(0f, 100f, 0f), new Vector2(560f, 60f), "MISSION COMPLETE", 44f);
+        // The crosshair stays up for the clear's first second, just above the screen centre: the lines leave it a gap.
+        Sprite(panel.Transform, "Frame", new Vector3(0f, 5f, 0f), new Vector2(600f, 330f), Textures.Panel);
+        var title = Label(panel.Transform, "Title", new Vector3(0f, 112f, 0f), new Vector2(560f, 60f), "MISSION COMPLETE", 44f);
         title.Color = new Color(0.55f, 1f, 0.55f);
-        Label(panel.Transform, "Hint", new Vector3(0f, 40f, 0f), new Vector2(560f, 40f), "Every target is destroyed. The islands are clear.", 22f);
-        Button(panel.Transform, "Next", new Vector3(-190f, -70f, 0f), "NEXT", receiver, "PressedNextLevelLevelClear");
-        Button(panel.Transform, "Replay", new Vector3(0f, -70f, 0f), "REPLAY", receiver, "PressedReplayLevelClear");
-        Button(panel.Transform, "Menu", new Vector3(190f, -70f, 0f), "MENU", receiver, "PressedMenuLevelClear");
+        Label(panel.Transform, "Hint", new Vector3(0f, -8f, 0f), new Vector2(560f, 40f), "Every target is destroyed. The islands are clear.", 22f);
+        Button(panel.Transform, "Next", new Vector3(-190f, -90f, 0f), "NEXT", receiver, "PressedNextLevelLevelClear");
+        Button(panel.Transform, "Replay", new Vector3(0f, -90f, 0f), "REPLAY", receiver, "PressedReplayLevelClear");
+        Button(panel.Transform, "Menu", new Vector3(190f, -90f, 0f), "MENU", receiver, "PressedMenuLevelClear");
         panel.SetActive(false);
         return panel;
     }

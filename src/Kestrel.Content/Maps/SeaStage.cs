@@ -38,6 +38,13 @@ public sealed class SeaStage : Behaviour
     /// <summary>Game seconds after the hit when the picture is held (time scale 0).</summary>
     public float HoldAfterSeconds = 2.5f;
 
+    /// <summary>
+    /// The clear is set off on this frame of the stage, not by time: its panel is up for the one second before the
+    /// game stops and the advert comes, and a screenshot taken a few frames later lands in that second at any frame rate.
+    /// </summary>
+    public int ClearOnFrame = 30;
+
+    private int frames;
     private GameObject? subject;
     private float started = -1f;
     private bool hit;
@@ -84,13 +91,14 @@ public sealed class SeaStage : Behaviour
 
         GlobalGameState.myhealth = GlobalGameState.maxHealth;
         float t = Time.TimeSinceStart - started;
+        frames++;
         bool lookOnly = Shot is SeaStageShot.Soldiers or SeaStageShot.AntiAirGun;
         if (!hit || lookOnly)
         {
             Hover();
         }
 
-        if (!hit && t >= HitAtSeconds)
+        if (!hit && (Shot == SeaStageShot.MissionComplete ? frames >= ClearOnFrame : t >= HitAtSeconds))
         {
             hit = true;
             switch (Shot)
@@ -130,6 +138,12 @@ public sealed class SeaStage : Behaviour
             if (player.GetComponent<Rigidbody>() is { } body)
             {
                 body.Velocity = Vector3.Zero;
+            }
+
+            // Facing the open sea to the south, no unit is in the guided missiles' cone to be marked on screen.
+            if (Shot == SeaStageShot.MissionComplete && player.GetComponent<PlayerControl>() is { } control)
+            {
+                control.euler = new Vector3(0f, 180f, 0f);
             }
         }
 

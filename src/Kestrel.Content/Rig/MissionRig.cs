@@ -127,10 +127,13 @@ public static class MissionRig
         var health = HealthBar(hud.Transform, out var healthFill, out var healthText);
         var ammo = AmmoPanel(hud.Transform, out var bulletText, out var missileText, out var guidedText);
         var failed = FailedPanel(uiObject.Transform, uiObject);
+
+        // Widgets draw in the order they are made: the pause and exit panels cover the start card (the back key
+        // pauses on it too).
+        var startPanel = StartPanel(uiObject.Transform, uiObject, playerObject.GetComponent<Indicator>());
         var panels = new GameObject("Camera", uiObject.Transform);
         var pausePanel = PausePanel(panels.Transform, uiObject);
         var exitPanel = ExitPanel(panels.Transform, uiObject);
-        var startPanel = StartPanel(uiObject.Transform, uiObject, playerObject.GetComponent<Indicator>());
 
         var guiObject = new GameObject("GUI");
         var counters = guiObject.AddComponent<LeaveBullets>();

@@ -98,6 +98,22 @@ public sealed class MissionRigScreenTests : IDisposable
     }
 
     [Fact]
+    public void Back_on_the_start_card_pauses_over_it_and_the_pause_panels_buttons_take_the_clicks()
+    {
+        host.AdvanceFrames(2);
+        Input(s => s.PressAndRelease(Key.Escape));
+        host.AdvanceFrames(90);
+        Assert.Equal(AllGUI.GameState.Pause, Gui.currentState);
+        var first = Gui;
+
+        // Where the start button and the pause panel's replay button overlap, replay is on top.
+        Input(s => s.ClickMouse(new Vector2(640f - 110f, 360f - 70f)));
+        host.AdvanceFrames(1);
+        Assert.NotSame(first, Gui);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_pause_button_pauses_and_once_resumed_the_panel_leaves_and_the_button_comes_back()
     {
         host.AdvanceFrames(2);

@@ -97,4 +97,21 @@ public sealed class PatrolMoveTests : IDisposable
         Assert.Equal(new Vector3(1f, 2f, 3f), still.Transform.Position);
         Assert.Equal(Vector3.Zero, off.Transform.Position);
     }
+
+    [Fact]
+    public void A_follower_sits_on_the_player_and_spins_clockwise_until_the_player_is_gone()
+    {
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(5f, 60f, -3f);
+        var follower = new GameObject("Radar Sweep").AddComponent<FollowTargetPatrol>();
+        follower.rotateSpeed = 45f;
+        host.AdvanceFrames(64, 1.0 / 64.0);
+        Assert.Equal(player.Transform.Position, follower.Transform.Position);
+        float yaw = follower.Transform.EulerAngles.Y;
+        Assert.InRange(yaw, 44f, 47f); // about one second at 45°/s, turning right
+
+        EngineObject.Destroy(player);
+        host.AdvanceFrames(64, 1.0 / 64.0);
+        Assert.Equal(yaw, follower.Transform.EulerAngles.Y);
+    }
 }

@@ -95,8 +95,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        bool sky = list.ClearFlags == CameraClearFlags.Sky;
-        Rl.ClearBackground(ToRl(sky ? list.Settings.SkyHorizon : list.Background));
+        bool withSky = list.ClearFlags == CameraClearFlags.Sky;
+        Rl.ClearBackground(ToRl(withSky ? list.Settings.SkyHorizon : list.Background));
         Begin3D();
         SetFrameUniforms();
         for (int i = 0; i < list.OpaqueCount; i++)
@@ -106,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The sky goes in after the opaque pass, just inside the far plane, so the depth test skips every pixel the
         // scene already covers: on software GL the sky's per-pixel gradient was the dearest thing in a frame.
-        if (sky)
+        if (withSky)
         {
             DrawSky();
         }

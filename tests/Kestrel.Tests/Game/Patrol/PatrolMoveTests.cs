@@ -107,10 +107,11 @@ public sealed class PatrolMoveTests : IDisposable
         follower.rotateSpeed = 45f;
         host.AdvanceFrames(64, 1.0 / 64.0);
         Assert.Equal(player.Transform.Position, follower.Transform.Position);
-        float yaw = follower.Transform.EulerAngles.Y;
-        Assert.InRange(yaw, 44f, 47f); // about one second at 45°/s, turning right
+        Assert.Equal(45f, follower.Transform.EulerAngles.Y, 3); // one second at 45°/s, turning right
 
         EngineObject.Destroy(player);
+        host.AdvanceFrames(1, 1.0 / 64.0); // the player goes at the end of this frame
+        float yaw = follower.Transform.EulerAngles.Y;
         host.AdvanceFrames(64, 1.0 / 64.0);
         Assert.Equal(yaw, follower.Transform.EulerAngles.Y);
     }

@@ -146,7 +146,10 @@ public static class MissionRig
         fps.style_shadow.TextColor = HudShadow with { A = 0.8f };
         var pauseButton = TopButton(guiObject.Transform, "pause", 0, Textures.TouchButton(TouchGlyph.Pause));
         pauseButton.GameObject.AddComponent<pause>();
-        TopButton(guiObject.Transform, "exit", 1, ExitFace.Value).GameObject.AddComponent<exitMission>();
+
+        // The exit button hangs under the pause button, so that it goes whenever the game hides that one (at the
+        // clear, when the helicopter is shot down).
+        TopButton(pauseButton.Transform, "exit", 1, ExitFace.Value).GameObject.AddComponent<exitMission>();
 
         player.healthVal = healthFill;
         player.healthPer = healthText;
@@ -322,11 +325,11 @@ public static class MissionRig
     }
 
     /// <summary>A round screen-space button right of the top centre: slot 0 is the pause button, 1 the exit button.</summary>
-    private static ScreenTexture TopButton(Transform gui, string name, int slot, Texture2D face)
+    private static ScreenTexture TopButton(Transform parent, string name, int slot, Texture2D face)
     {
         float s = Screen.Height / 720f;
         float size = TopButtonSize * s;
-        var texture = new GameObject(name, gui).AddComponent<ScreenTexture>();
+        var texture = new GameObject(name, parent).AddComponent<ScreenTexture>();
         texture.Texture = face;
         texture.PixelInset = new Rect((Screen.Width * 0.5f) + ((116f + (slot * 62f)) * s), Screen.Height - ((16f * s) + size), size, size);
         texture.Depth = 10;

@@ -143,7 +143,7 @@ public sealed class MissionRigScreenTests : IDisposable
         host.AdvanceFrames(2);
         Gui.objfuntion();
         host.AdvanceFrames(2);
-        Input(s => s.ClickMouse(Centre(Face("GUI/exit"))));
+        Input(s => s.ClickMouse(Centre(Face("GUI/pause/exit"))));
         host.AdvanceFrames(90);
         var exit = GameObject.Find("UI Root/Camera/Exit Game1")!;
         Assert.Equal(Vector3.Zero, exit.Transform.LocalPosition);
@@ -158,7 +158,7 @@ public sealed class MissionRigScreenTests : IDisposable
         Assert.True(player.GetComponent<Indicator>()!.Enabled);
         Assert.False(player.GetComponent<AudioSource>()!.IsPaused);
 
-        Input(s => s.ClickMouse(Centre(Face("GUI/exit"))));
+        Input(s => s.ClickMouse(Centre(Face("GUI/pause/exit"))));
         host.AdvanceFrames(90);
         Assert.Equal(Vector3.Zero, exit.Transform.LocalPosition);
     }

@@ -11,6 +11,10 @@ public sealed class AxisBinding(string name, Key[] negativeKeys, Key[] positiveK
 
     public GamepadAxis? GamepadAxis { get; set; } = gamepadAxis;
 
-    /// <summary>Stick deflection below this reads 0; above it the rest of the travel is rescaled to 0..1.</summary>
-    public float DeadZone { get; set; } = 0.2f;
+    /// <summary>
+    /// Stick deflection below this reads 0; above it the rest of the travel is rescaled to 0..1. Zero by default:
+    /// desktop input devices already give sticks a radial dead zone, and a second one here would swallow a third
+    /// of the travel.
+    /// </summary>
+    public float DeadZone { get; set; }
 }

@@ -24,7 +24,7 @@ public sealed class GamepadState
 
     public bool GetButtonUp(GamepadButton b) => buttons[(int)b].Up;
 
-    /// <summary>The raw axis value (no dead zone); 0 when not connected.</summary>
+    /// <summary>The axis as the device reports it (desktop devices apply the stick's dead zone); 0 when not connected.</summary>
     public float GetAxis(GamepadAxis a) => Connected ? axes[(int)a] : 0f;
 
     internal void BeginFrame()

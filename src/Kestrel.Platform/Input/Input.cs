@@ -84,7 +84,7 @@ public static class Input
         return false;
     }
 
-    /// <summary>The first connected pad's axis, raw (no dead zone).</summary>
+    /// <summary>The first connected pad's axis as the device reports it.</summary>
     public static float GetGamepadAxis(GamepadAxis axis)
     {
         var s = State;

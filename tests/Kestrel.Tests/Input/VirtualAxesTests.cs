@@ -32,15 +32,22 @@ public class VirtualAxesTests
     [InlineData(-0.2f, 0f)]
     [InlineData(0.6f, 0.5f)]
     [InlineData(-1f, -1f)]
-    public void Gamepad_stick_has_a_dead_zone_and_rescales_the_rest(float raw, float expected)
+    public void A_binding_dead_zone_zeroes_the_centre_and_rescales_the_rest(float raw, float expected) =>
+        Assert.Equal(expected, VirtualAxes.ApplyDeadZone(raw, 0.2f), 5);
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(-0.05f)]
+    public void Gamepad_stick_reaches_the_axis_as_the_device_reports_it(float fromDevice)
     {
+        // The device has already applied the stick's radial dead zone; the axis must not take a second bite.
         using var f = new InputFixture();
         f.Frame(s =>
         {
             s.Gamepad(1).SetConnected(true);
-            s.Gamepad(1).SetAxis(GamepadAxis.LeftY, raw);
+            s.Gamepad(1).SetAxis(GamepadAxis.LeftY, fromDevice);
         });
-        Assert.Equal(expected, VirtualAxes.GetAxis("Vertical"), 5);
+        Assert.Equal(fromDevice, VirtualAxes.GetAxis("Vertical"), 5);
     }
 
     [Fact]

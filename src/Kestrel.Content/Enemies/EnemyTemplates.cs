@@ -78,8 +78,10 @@ public static class EnemyTemplates
         Part(root, "LegR", new Vector3(0.12f, 0.9f, 0f), EnemyMeshes.SoldierLeg());
         Part(root, "ArmL", new Vector3(-0.3f, 1.5f, 0f), EnemyMeshes.SoldierArm(false));
         Part(root, "ArmR", new Vector3(0.3f, 1.5f, 0f), EnemyMeshes.SoldierArm(true)); // rifle held at the hip
+        // The muzzle sits just inside his own capsule: his sight line to a helicopter behind him starts inside it and
+        // so does not count his own body as a wall (he would freeze with his back to it).
         var muzzle = new GameObject("Muzzle", root.Transform) { Layer = root.Layer };
-        muzzle.Transform.LocalPosition = new Vector3(0.2f, 0.92f, 0.75f);
+        muzzle.Transform.LocalPosition = new Vector3(0.2f, 0.92f, 0.3f);
 
         var col = root.AddComponent<CapsuleCollider>();
         col.Radius = 0.4f;

@@ -102,6 +102,22 @@ public sealed class SeaMissionTests
     }
 
     [Fact]
+    public void A_soldier_with_his_back_to_the_helicopter_still_sees_it()
+    {
+        using var host = Load(1, out _);
+        var soldier = GameObject.Find("Soldier(Clone)")!.GetComponent<Kestrel.Game.Enemies.SoldierBehaviour>()!;
+        var player = GameObject.Find("Player")!;
+        var behind = soldier.Transform.Position - (soldier.Transform.Forward * 50f) + new Vector3(0f, 45f, 0f);
+        for (int f = 0; f < 10; f++)
+        {
+            player.Transform.Position = behind;
+            host.RunFrame(Step);
+        }
+
+        Assert.True(soldier.TimeCounter > 0f, "frozen: his own body blocked his sight line");
+    }
+
+    [Fact]
     public void Trucks_and_ships_keep_going_round_their_routes()
     {
         using var host = Load(1, out _);

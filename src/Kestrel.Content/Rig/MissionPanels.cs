@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Game.Frontend;
 using Kestrel.Game.Hud;
+using Kestrel.Game.Weapons;
 using Kestrel.Platform.Audio;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
@@ -12,7 +13,8 @@ namespace Kestrel.Content.Rig;
 /// screen and the pause button's picture off, and the exit question's "no" leaves the crosshair off and the sound
 /// paused; in a frame where the mission is in play with time running, this puts the panels back off screen (a
 /// hidden exit panel comes back off screen, so that it can slide in again) and brings the picture, the crosshair and
-/// the sound back. It also hands the screen machine the map's complete panel, which the map builds after the rig.
+/// the sound back. While a panel is up (start card, pause, outcome) the lock-on markers stay hidden. It also hands
+/// the screen machine the map's complete panel, which the map builds after the rig.
 /// </summary>
 public sealed class MissionPanels : Behaviour
 {
@@ -24,6 +26,9 @@ public sealed class MissionPanels : Behaviour
     public AudioSource? PlayerAudio;
     public AudioSource? Music;
 
+    /// <summary>The helicopter's launchers, whose lock-on markers would otherwise draw over the panels.</summary>
+    public WeaponLauncher[] Launchers = [];
+
     protected override void Start()
     {
         if (Gui is not null && Gui.leevelcomplete is null && GameObject.FindObjectOfType<Level_Manager>() is { } levels)
@@ -34,7 +39,16 @@ public sealed class MissionPanels : Behaviour
 
     protected override void Update()
     {
-        if (Time.TimeScale == 0f || Gui is null || Gui.currentState != AllGUI.GameState.InGame)
+        bool inPlay = Time.TimeScale != 0f && Gui is not null && Gui.currentState == AllGUI.GameState.InGame;
+        foreach (var launcher in Launchers)
+        {
+            if (launcher.Alive())
+            {
+                launcher.ShowHUD = inPlay;
+            }
+        }
+
+        if (!inPlay || Gui is null)
         {
             return;
         }

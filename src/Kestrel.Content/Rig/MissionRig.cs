@@ -178,6 +178,7 @@ public static class MissionRig
         tidy.Crosshair = playerObject.GetComponent<Indicator>();
         tidy.PlayerAudio = playerObject.GetComponent<AudioSource>();
         tidy.Music = music;
+        tidy.Launchers = playerObject.GetComponentsInChildren<Game.Weapons.WeaponLauncher>(true);
         if (AutoStart)
         {
             uiObject.AddComponent<MissionAutoStart>();

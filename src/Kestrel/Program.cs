@@ -68,7 +68,7 @@ public static class Program
             Settings = OpenSettings(options),
             Seed = options.Seed,
         });
-        StartScene.Prepare(options);
+        StartScene.Prepare(options, start);
         if (!host.LoadSceneNow(start))
         {
             return 2;

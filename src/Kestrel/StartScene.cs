@@ -11,9 +11,12 @@ public static class StartScene
     private static readonly string[] MapByLevel =
         ["Sea", "Desert", "ArabianCity", "Snow", "DarkOcean", "Sea 1", "Desert 1", "Sea 2", "Snow 1", "DarkOcean 1"];
 
-    /// <summary>The scene to start with when no --scene is given: the mission's map with --mission, else the demo.</summary>
+    /// <summary>
+    /// The scene to start with when no --scene is given: the mission's map with --mission; a windowed run with
+    /// neither flies the first map (at the player's progress, see <see cref="Prepare"/>); a headless run the demo.
+    /// </summary>
     public static string Default(LaunchOptions options) =>
-        options.Mission is int m ? MapOf(m) : Content.DemoScene.Name;
+        options.Mission is int m ? MapOf(m) : options.Headless ? Content.DemoScene.Name : MapByLevel[0];
 
     /// <summary>The map scene of a mission number 1..30.</summary>
     public static string MapOf(int mission) => MapByLevel[GlobalEngine.LevelOf(mission) - 1];
@@ -21,14 +24,30 @@ public static class StartScene
     /// <summary>
     /// Applies what the command line asks of the run before the first scene loads. Call it once the host (and so
     /// the settings store) exists. --mission N plays as if mission N had been chosen on its briefing: the mission
-    /// number, and the level last chosen, which decides the enemy count.
+    /// number, and the level last chosen, which decides the enemy count. A map started without --mission plays the
+    /// hardest of its three missions that the stored progress opens.
     /// </summary>
-    public static void Prepare(LaunchOptions options)
+    public static void Prepare(LaunchOptions options, string startScene)
     {
+        int mission;
         if (options.Mission is int m)
         {
-            GlobalEngine.currentScene = m;
-            Application.Settings.SetInt(SettingsKeys.Levels, GlobalEngine.LevelOf(m));
+            mission = m;
         }
+        else
+        {
+            int level = Array.IndexOf(MapByLevel, startScene) + 1;
+            if (level == 0)
+            {
+                return;
+            }
+
+            // Straight into a map with no briefing: the hardest of its missions that the player's progress opens.
+            int first = (3 * (level - 1)) + 1;
+            mission = Math.Clamp(Application.Settings.GetInt(SettingsKeys.MaxLevel, 1), first, first + 2);
+        }
+
+        GlobalEngine.currentScene = mission;
+        Application.Settings.SetInt(SettingsKeys.Levels, GlobalEngine.LevelOf(mission));
     }
 }

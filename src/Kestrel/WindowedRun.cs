@@ -36,7 +36,7 @@ public static class WindowedRun
         }
 
         using var host = new GameHost(devices.ToHostOptions(settings, options.Seed));
-        StartScene.Prepare(options);
+        StartScene.Prepare(options, start);
         if (!host.LoadSceneNow(start))
         {
             return 2;

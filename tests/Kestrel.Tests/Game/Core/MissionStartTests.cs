@@ -19,19 +19,40 @@ public sealed class MissionStartTests
         var options = LaunchOptions.Parse(["--mission", mission.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _)!;
         using var host = HeadlessHost.Create();
         Assert.Equal(map, StartScene.Default(options));
-        StartScene.Prepare(options);
+        StartScene.Prepare(options, map);
         Assert.Equal(mission, GlobalEngine.currentScene);
         Assert.Equal(level, Application.Settings.GetInt("Levels", 0));
         GlobalEngine.currentScene = 0;
     }
 
     [Fact]
-    public void Without_a_mission_nothing_is_set()
+    public void A_scene_that_is_no_map_sets_nothing()
     {
         HeliFixture.ResetStatics(0);
         using var host = HeadlessHost.Create();
-        StartScene.Prepare(LaunchOptions.Parse([], out _)!);
+        StartScene.Prepare(LaunchOptions.Parse(["--scene", "Range"], out _)!, "Range");
         Assert.Equal(0, GlobalEngine.currentScene);
         Assert.False(Application.Settings.HasKey("Levels"));
+    }
+
+    [Theory]
+    [InlineData(null, 1)] // a new player flies the first mission
+    [InlineData(2, 2)]
+    [InlineData(9, 3)] // progress past the map keeps its hardest mission
+    public void A_map_started_without_a_mission_plays_the_furthest_mission_progress_opens(int? maxLevel, int expected)
+    {
+        HeliFixture.ResetStatics(0);
+        using var host = HeadlessHost.Create();
+        if (maxLevel is int m)
+        {
+            Application.Settings.SetInt("MaxLevel", m);
+        }
+
+        var options = LaunchOptions.Parse([], out _)!;
+        Assert.Equal("Sea", StartScene.Default(options));
+        StartScene.Prepare(options, "Sea");
+        Assert.Equal(expected, GlobalEngine.currentScene);
+        Assert.Equal(1, Application.Settings.GetInt("Levels", 0));
+        GlobalEngine.currentScene = 0;
     }
 }

@@ -109,6 +109,7 @@ public static class ProjectileTemplates
         var mover = t.AddComponent<MoverBullet>();
         (mover.RigidbodyProjectile, mover.Speed, mover.SpeedMax, mover.Lifetime) = (true, speed, speed, 3);
         Hit(t, EnemyBulletDamage, WeaponEffects.ImpactSparks, WeaponEffects.WaterSplashSmall);
+        t.AddComponent<ShotSound>().Clip = WeaponSounds.EnemyGun;
         return t;
     }
 

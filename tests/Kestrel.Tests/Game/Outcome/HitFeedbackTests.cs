@@ -1,7 +1,7 @@
 using System.Numerics;
+using Kestrel.Game.Enemies;
 using Kestrel.Game.Hud;
 using Kestrel.Game.Patrol;
-using Kestrel.Game.Enemies;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Physics;

@@ -81,8 +81,16 @@ public sealed class MissionOutcomeTests : IDisposable
         music.Play();
         return new Mission
         {
-            Manager = lm, Gui = gui, Counter = counter, Complete = complete, Failed = failed, Controls = controls,
-            Touch = touch, Crosshair = crosshair, Rotor = rotor, Music = music,
+            Manager = lm,
+            Gui = gui,
+            Counter = counter,
+            Complete = complete,
+            Failed = failed,
+            Controls = controls,
+            Touch = touch,
+            Crosshair = crosshair,
+            Rotor = rotor,
+            Music = music,
         };
     }
 

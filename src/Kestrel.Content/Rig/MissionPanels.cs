@@ -13,7 +13,8 @@ namespace Kestrel.Content.Rig;
 /// screen and the pause button's picture off, and the exit question's "no" leaves the crosshair off and the sound
 /// paused; in a frame where the mission is in play with time running, this puts the panels back off screen (a
 /// hidden exit panel comes back off screen, so that it can slide in again) and brings the picture, the crosshair and
-/// the sound back. While a panel is up (start card, pause, outcome) the lock-on markers stay hidden. It also hands
+/// the sound back. While a panel is up (start card, pause, outcome) the lock-on markers stay hidden, and under an
+/// outcome panel the crosshair too. It also hands
 /// the screen machine the map's complete panel, which the map builds after the rig.
 /// </summary>
 public sealed class MissionPanels : Behaviour
@@ -46,6 +47,13 @@ public sealed class MissionPanels : Behaviour
             {
                 launcher.ShowHUD = inPlay;
             }
+        }
+
+        // The outcome panels sit where the crosshair is drawn; it has nothing left to aim at by then.
+        if (Gui is not null && Gui.currentState is AllGUI.GameState.PreState or AllGUI.GameState.Complete or AllGUI.GameState.Fail
+            && Crosshair.Alive() && Crosshair!.Enabled)
+        {
+            Crosshair.Enabled = false;
         }
 
         if (!inPlay || Gui is null)

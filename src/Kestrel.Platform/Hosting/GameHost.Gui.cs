@@ -19,6 +19,24 @@ public sealed partial class GameHost
         b.InvokeOnGUI();
     }
 
+    /// <summary>On-screen sticks read the pointer with the rest of input, so this frame's steps steer with it.</summary>
+    partial void TrackOnScreenSticks()
+    {
+        if (scene is null)
+        {
+            return;
+        }
+
+        var sticks = UiWorld.Of(scene).Sticks;
+        for (int i = 0; i < sticks.Count; i++)
+        {
+            if (sticks[i].IsActiveAndEnabled)
+            {
+                sticks[i].Track(InputState);
+            }
+        }
+    }
+
     partial void DispatchPointerEvents()
     {
         if (scene is null)
@@ -28,15 +46,6 @@ public sealed partial class GameHost
 
         var world = UiWorld.Of(scene);
         var input = InputState;
-        var sticks = world.Sticks;
-        for (int i = 0; i < sticks.Count; i++)
-        {
-            if (sticks[i].IsActiveAndEnabled)
-            {
-                sticks[i].Track(input);
-            }
-        }
-
         var p = PointerSample.Primary(input);
         UiWidget? top = null;
         if (p.Present)

@@ -157,6 +157,7 @@ public sealed partial class GameHost : IDisposable
     {
         InputState.BeginFrame();
         InputDevice.Poll(InputState);
+        TrackOnScreenSticks();
     }
 
     private void AdvanceTime(double real)
@@ -300,6 +301,9 @@ public sealed partial class GameHost : IDisposable
 
     internal static void ReportCallbackFault(Behaviour b, Exception e) =>
         Log.Error($"{b}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+
+    /// <summary>Step 1, after the device: on-screen sticks follow the pointer before any step reads the axes.</summary>
+    partial void TrackOnScreenSticks();
 
     /// <summary>Step 5: pointer events of the retained UI and of 3D colliders under the pointer.</summary>
     partial void DispatchPointerEvents();

@@ -22,10 +22,10 @@ internal sealed class InputFixture : IDisposable
     public GameHost Host { get; }
 
     /// <summary>Runs one frame whose device reports what <paramref name="fill"/> does.</summary>
-    public void Frame(Action<InputState>? fill = null)
+    public void Frame(Action<InputState>? fill = null, double seconds = 1.0 / 60.0)
     {
         next = fill;
-        Host.RunFrame(1.0 / 60.0);
+        Host.RunFrame(seconds);
     }
 
     public void Dispose() => Host.Dispose();

@@ -77,6 +77,19 @@ public class VirtualAxesTests
     }
 
     [Fact]
+    public void A_stick_drag_steers_the_same_frames_fixed_steps()
+    {
+        using var f = new InputFixture(800, 480);
+        var stick = new GameObject("stick").AddComponent<OnScreenStick>();
+        stick.Center = new Vector2(100, 380);
+        stick.Radius = 50;
+        var probe = new GameObject("probe").AddComponent<FixedAxisProbe>();
+        f.Frame(s => s.AddTouch(1, new Vector2(100, 100)), 0.02);
+        f.Frame(s => s.MoveTouch(1, new Vector2(150, 100)), 0.02);
+        Assert.Equal(1f, probe.Horizontal, 4);
+    }
+
+    [Fact]
     public void Unknown_axis_reads_zero_and_logs()
     {
         using var f = new InputFixture();
@@ -84,4 +97,11 @@ public class VirtualAxesTests
         Assert.Equal(0f, VirtualAxes.GetAxis("Throttle-" + Guid.NewGuid()));
         Assert.Contains(f.Host.MemoryLog().Errors, l => l.Contains("is not set up"));
     }
+}
+
+internal sealed class FixedAxisProbe : Behaviour
+{
+    public float Horizontal;
+
+    protected override void FixedUpdate() => Horizontal = VirtualAxes.GetAxis("Horizontal");
 }

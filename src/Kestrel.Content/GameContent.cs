@@ -27,6 +27,7 @@ public static class GameContent
             RangeScene.Register();
             ShowroomScene.Register();
             Maps.SeaMap.Register();
+            MainMenuScene.Register();
         }
     }
 }

@@ -13,10 +13,10 @@ public static class StartScene
 
     /// <summary>
     /// The scene to start with when no --scene is given: the mission's map with --mission; a windowed run with
-    /// neither flies the first map (at the player's progress, see <see cref="Prepare"/>); a headless run the demo.
+    /// neither opens the main menu; a headless run the demo.
     /// </summary>
     public static string Default(LaunchOptions options) =>
-        options.Mission is int m ? MapOf(m) : options.Headless ? Content.DemoScene.Name : MapByLevel[0];
+        options.Mission is int m ? MapOf(m) : options.Headless ? Content.DemoScene.Name : AllGUI.MainMenuScene;
 
     /// <summary>The map scene of a mission number 1..30.</summary>
     public static string MapOf(int mission) => MapByLevel[GlobalEngine.LevelOf(mission) - 1];
@@ -24,11 +24,17 @@ public static class StartScene
     /// <summary>
     /// Applies what the command line asks of the run before the first scene loads. Call it once the host (and so
     /// the settings store) exists. --mission N plays as if mission N had been chosen on its briefing: the mission
-    /// number, and the level last chosen, which decides the enemy count. A map started without --mission plays the
-    /// hardest of its three missions that the stored progress opens.
+    /// number, and the level last chosen, which decides the enemy count. The main menu needs nothing. A map started
+    /// without --mission plays the hardest of its three missions that the stored progress opens.
     /// </summary>
     public static void Prepare(LaunchOptions options, string startScene)
     {
+        // The menu sets everything itself when a mission is chosen.
+        if (startScene == AllGUI.MainMenuScene)
+        {
+            return;
+        }
+
         int mission;
         if (options.Mission is int m)
         {

@@ -35,6 +35,20 @@ public sealed class MissionStartTests
         Assert.False(Application.Settings.HasKey("Levels"));
     }
 
+    [Fact]
+    public void Without_scene_or_mission_a_window_opens_the_main_menu_which_needs_nothing_set_and_headless_the_demo()
+    {
+        HeliFixture.ResetStatics(0);
+        using var host = HeadlessHost.Create();
+        Application.Settings.SetInt("MaxLevel", 9);
+        var options = LaunchOptions.Parse([], out _)!;
+        Assert.Equal("main menu", StartScene.Default(options));
+        Assert.Equal("Demo", StartScene.Default(LaunchOptions.Parse(["--headless"], out _)!));
+        StartScene.Prepare(options, "main menu");
+        Assert.Equal(0, GlobalEngine.currentScene);
+        Assert.False(Application.Settings.HasKey("Levels"));
+    }
+
     [Theory]
     [InlineData(null, 1)] // a new player flies the first mission
     [InlineData(2, 2)]
@@ -49,7 +63,6 @@ public sealed class MissionStartTests
         }
 
         var options = LaunchOptions.Parse([], out _)!;
-        Assert.Equal("Sea", StartScene.Default(options));
         StartScene.Prepare(options, "Sea");
         Assert.Equal(expected, GlobalEngine.currentScene);
         Assert.Equal(1, Application.Settings.GetInt("Levels", 0));

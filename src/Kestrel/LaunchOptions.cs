@@ -32,7 +32,8 @@ public sealed class LaunchOptions
     public const string Usage = """
         Usage: Kestrel [options]
 
-          --scene NAME        start in the named scene (default: the main menu)
+          --scene NAME        start in the named scene (default: the main menu; also Sea, Range,
+                              RangeDemo, Showroom and the staged views such as "Sea Stage Truck")
           --mission N         start mission N (1..30) in its map
           --data-dir DIR      keep settings and progress in DIR instead of the user's config folder
           --width W           window width in pixels (default 1280)

@@ -17,8 +17,9 @@ if [ ${#need_pkgs[@]} -gt 0 ]; then
   if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
     echo "installing: ${need_pkgs[*]}"
     export DEBIAN_FRONTEND=noninteractive
-    apt-get update -qq >/dev/null
-    apt-get install -y -qq --no-install-recommends "${need_pkgs[@]}" >/dev/null
+    # A failed install leaves the window test to skip itself; the rest of the suite still runs.
+    { apt-get update -qq >/dev/null && apt-get install -y -qq --no-install-recommends "${need_pkgs[@]}" >/dev/null; } \
+      || echo "could not install ${need_pkgs[*]}; the window test will be skipped"
   else
     echo "missing packages for the window test: ${need_pkgs[*]} (install them, or the window test is skipped)"
   fi

@@ -5,6 +5,7 @@ using Kestrel.Game.Hud;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Rendering;
+using static Kestrel.Content.UiParts;
 
 namespace Kestrel.Content.Maps;
 
@@ -99,27 +100,6 @@ public static class MissionScreens
         }
 
         return c.ToTexture("Hit Splash");
-    }
-
-    private static UiSprite Sprite(Transform parent, string name, Vector3 at, Vector2 size, Texture2D? texture)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var s = go.AddComponent<UiSprite>();
-        s.Size = size;
-        s.Texture = texture;
-        return s;
-    }
-
-    private static UiLabel Label(Transform parent, string name, Vector3 at, Vector2 size, string text, float fontSize)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var l = go.AddComponent<UiLabel>();
-        l.Size = size;
-        l.Text = text;
-        l.FontSize = fontSize;
-        return l;
     }
 
     private static void Button(Transform parent, string name, Vector3 at, string text, GameObject receiver, string method)

@@ -9,6 +9,7 @@ using Kestrel.Platform.Gui;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Rendering;
 using Kestrel.Platform.Services;
+using static Kestrel.Content.UiParts;
 
 namespace Kestrel.Content.Rig;
 
@@ -364,26 +365,5 @@ public static class MissionRig
         button.Receiver = receiver;
         button.MethodName = method;
         return button;
-    }
-
-    private static UiSprite Sprite(Transform parent, string name, Vector3 at, Vector2 size, Texture2D? texture)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var s = go.AddComponent<UiSprite>();
-        s.Size = size;
-        s.Texture = texture;
-        return s;
-    }
-
-    private static UiLabel Label(Transform parent, string name, Vector3 at, Vector2 size, string text, float fontSize)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var l = go.AddComponent<UiLabel>();
-        l.Size = size;
-        l.Text = text;
-        l.FontSize = fontSize;
-        return l;
     }
 }

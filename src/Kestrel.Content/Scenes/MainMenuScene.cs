@@ -6,6 +6,7 @@ using Kestrel.Platform.Audio;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Rendering;
+using static Kestrel.Content.UiParts;
 
 namespace Kestrel.Content;
 
@@ -191,26 +192,5 @@ public static class MainMenuScene
         var button = go.AddComponent<UiButton>();
         button.Size = size;
         return button;
-    }
-
-    private static UiSprite Sprite(Transform parent, string name, Vector3 at, Vector2 size, Texture2D? texture)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var s = go.AddComponent<UiSprite>();
-        s.Size = size;
-        s.Texture = texture;
-        return s;
-    }
-
-    private static UiLabel Label(Transform parent, string name, Vector3 at, Vector2 size, string text, float fontSize)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var l = go.AddComponent<UiLabel>();
-        l.Size = size;
-        l.Text = text;
-        l.FontSize = fontSize;
-        return l;
     }
 }

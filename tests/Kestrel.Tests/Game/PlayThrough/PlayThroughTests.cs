@@ -1,0 +1,80 @@
+using System.Numerics;
+using Kestrel.Content;
+using Kestrel.Game.Core;
+using Kestrel.Game.Frontend;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Hosting;
+using Kestrel.Platform.Input;
+using Kestrel.Platform.Services;
+using Kestrel.Tests.Game.Core;
+
+namespace Kestrel.Tests.Game.PlayThrough;
+
+/// <summary>A player's first minute, through the real scenes and keys: title screen, mission card, flight, pause.</summary>
+[Collection("GameStatics")]
+public sealed class PlayThroughTests
+{
+    private readonly HashSet<Key> held = [];
+    private Action<InputState>? once;
+
+    [Fact]
+    public void From_the_title_screen_into_a_flight_with_the_gun_and_a_pause()
+    {
+        HeliFixture.ResetStatics(0);
+        GlobalEngine.maxLevel = 0;
+        GameContent.RegisterAll();
+        using var host = HeadlessHost.Create(1280, 720);
+        host.ContainCallbackFaults = true;
+        ((ScriptedInput)host.InputDevice).Script = (s, _) =>
+        {
+            foreach (var k in Enum.GetValues<Key>())
+            {
+                s.SetKey(k, held.Contains(k));
+            }
+
+            once?.Invoke(s);
+            once = null;
+        };
+        Assert.True(host.LoadSceneNow(MainMenuScene.Name));
+        host.AdvanceFrames(3);
+
+        Tap(host, Key.Alpha1);
+        host.AdvanceFrames(2);
+        Assert.Equal("Sea", SceneManager.ActiveSceneName);
+        Assert.Equal(1, GlobalEngine.currentScene);
+        Assert.Equal(0f, Time.TimeScale);
+
+        // The mission card waits for the player; Enter starts the mission.
+        Tap(host, Key.Enter);
+        host.AdvanceFrames(2);
+        Assert.Equal(1f, Time.TimeScale);
+        var player = GameObject.Find("Player")!;
+        var start = player.Transform.Position;
+        int bullets = GlobalGameState.c_bulletCount;
+
+        held.Add(Key.W);
+        held.Add(Key.Space);
+        host.AdvanceSeconds(5);
+        held.Clear();
+        Assert.True(Vector3.Distance(start, player.Transform.Position) > 100f, "the helicopter flew");
+        Assert.True(GlobalGameState.c_bulletCount < bullets, "the gun fired");
+
+        var gui = AllGUI.instance!;
+        Tap(host, Key.Escape);
+        host.AdvanceFrames(1);
+        Assert.Equal(AllGUI.GameState.Pause, gui.currentState);
+        Assert.Equal(0f, Time.TimeScale);
+        Tap(host, Key.Escape);
+        host.AdvanceFrames(1);
+        Assert.Equal(AllGUI.GameState.InGame, gui.currentState);
+        Assert.Equal(1f, Time.TimeScale);
+
+        Assert.Empty(host.MemoryLog().Errors);
+    }
+
+    private void Tap(GameHost host, Key key)
+    {
+        once = s => s.PressAndRelease(key);
+        host.AdvanceFrames(1);
+    }
+}

@@ -1,13 +1,13 @@
 namespace Kestrel.Bench;
 
-/// <summary>Benchmarks that print figures. Pick one by name: physics, render, frame.</summary>
+/// <summary>Benchmarks that print figures. Pick one by name: physics, render, frame, mission.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.WriteLine("usage: Kestrel.Bench <physics|render|frame> [options]");
+            Console.WriteLine("usage: Kestrel.Bench <physics|render|frame|mission> [options]");
             return 2;
         }
 
@@ -20,6 +20,8 @@ public static class Program
                 return Render.RenderBench.Run(rest);
             case "frame":
                 return Frame.FrameBench.Run(rest);
+            case "mission":
+                return Mission.MissionBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
                 return 2;

@@ -46,10 +46,30 @@ public abstract class MissileMover : WeaponBase
     [NotCopied]
     private readonly List<GameObject> found = [];
 
+    /// <summary>The missile's own body, found once at start (null: the mover has nothing to push).</summary>
+    [NotCopied]
+    protected Rigidbody? body;
+
     protected override void Start()
     {
         timeCount = Time.TimeSinceStart;
+        body = GetComponent<Rigidbody>();
         Destroy(GameObject, LifeTime);
+    }
+
+    /// <summary>The homing movers' physics step: push along the nose with jitter, then let the speed grow toward its cap.</summary>
+    protected void PushAndAccelerate()
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        PushAndJitter(body);
+        if (Speed < SpeedMax)
+        {
+            Speed += SpeedMult * Time.DeltaTime;
+        }
     }
 
     /// <summary>Velocity along the nose plus a fresh jitter; the jitter does not add up from step to step.</summary>

@@ -15,20 +15,7 @@ public sealed class MoverGuideMissile : MissileMover
         Target = GameObject.Find("Player");
     }
 
-    protected override void FixedUpdate()
-    {
-        var body = GetComponent<Rigidbody>();
-        if (body is null)
-        {
-            return;
-        }
-
-        PushAndJitter(body);
-        if (Speed < SpeedMax)
-        {
-            Speed += SpeedMult * Time.DeltaTime;
-        }
-    }
+    protected override void FixedUpdate() => PushAndAccelerate();
 
     protected override void Update()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrel.Platform.Core;
-using Kestrel.Platform.Physics;
 
 namespace Kestrel.Game.Weapons;
 
@@ -10,20 +9,7 @@ namespace Kestrel.Game.Weapons;
 /// </summary>
 public sealed class MoverMYMissile : MissileMover
 {
-    protected override void FixedUpdate()
-    {
-        var body = GetComponent<Rigidbody>();
-        if (body is null)
-        {
-            return;
-        }
-
-        PushAndJitter(body);
-        if (Speed < SpeedMax)
-        {
-            Speed += SpeedMult * Time.DeltaTime;
-        }
-    }
+    protected override void FixedUpdate() => PushAndAccelerate();
 
     protected override void Update()
     {

@@ -9,7 +9,6 @@ public sealed class MoverMissile : MissileMover
 {
     protected override void FixedUpdate()
     {
-        var body = GetComponent<Rigidbody>();
         if (body is null)
         {
             return;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Numerics;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
@@ -31,22 +30,10 @@ public static class FrameBench
             }
         }
 
-        var times = new double[frames];
-        host.AdvanceFrames(warmup);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int f = 0; f < frames; f++)
-        {
-            sw.Restart();
-            host.RunFrame(1.0 / 60.0);
-            times[f] = sw.Elapsed.TotalMilliseconds;
-        }
-
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var t = FrameTiming.Measure(host, warmup, frames);
         Console.WriteLine($"frame: {objects} objects with Update+FixedUpdate, {objects / 50} sequences, {frames} frames");
-        Console.WriteLine($"  median frame {times[frames / 2]:0.000} ms, p99 {times[(int)(frames * 0.99)]:0.000} ms");
-        Console.WriteLine($"  allocated {bytes / (double)frames:0.0} bytes per frame");
+        Console.WriteLine($"  median frame {t.MedianMs:0.000} ms, p99 {t.P99Ms:0.000} ms");
+        Console.WriteLine($"  allocated {t.BytesPerFrame:0.0} bytes per frame");
         return 0;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kestrel.Content;
 using Kestrel.Content.Rig;
 using Kestrel.Game.Core;
@@ -39,22 +38,10 @@ public static class MissionBench
             return 2;
         }
 
-        host.AdvanceFrames(warmup);
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int f = 0; f < frames; f++)
-        {
-            sw.Restart();
-            host.RunFrame(1.0 / 60.0);
-            times[f] = sw.Elapsed.TotalMilliseconds;
-        }
-
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var t = FrameTiming.Measure(host, warmup, frames);
         Console.WriteLine($"mission: Sea, mission {mission}, {host.Scene.ObjectCount} objects at the end, {frames} frames after {warmup} warm-up, gun on half the time");
-        Console.WriteLine($"  median frame {times[frames / 2]:0.000} ms, p99 {times[(int)(frames * 0.99)]:0.000} ms (no rendering)");
-        Console.WriteLine($"  allocated {bytes / (double)frames:0} bytes per frame");
+        Console.WriteLine($"  median frame {t.MedianMs:0.000} ms, p99 {t.P99Ms:0.000} ms (no rendering)");
+        Console.WriteLine($"  allocated {t.BytesPerFrame:0} bytes per frame");
         Console.WriteLine($"  at the end: health {GlobalGameState.myhealth}, rounds left {GlobalGameState.c_bulletCount}, state {AllGUI.instance?.currentState}");
         return 0;
     }

@@ -54,9 +54,11 @@ public static class MainMenuScene
         var heli = Models.Helicopter(ColorScheme.Player).CreateObject(objectName: "Gunship");
         heli.Transform.Position = HoverPoint;
         heli.Transform.Rotation = Rotations.Euler(0f, 128f, 0f);
-        var hover = heli.AddComponent<MainMenuHover>();
-        hover.MainRotor = heli.Transform.Find(Models.MainRotor);
-        hover.TailRotor = heli.Transform.Find(Models.TailRotor);
+        heli.AddComponent<MainMenuHover>();
+        var mainRotor = heli.Transform.Find(Models.MainRotor)!.GameObject.AddComponent<Spin>();
+        (mainRotor.DegreesPerSecond, mainRotor.UnscaledTime) = (1100f, true);
+        var tailRotor = heli.Transform.Find(Models.TailRotor)!.GameObject.AddComponent<Spin>();
+        (tailRotor.Axis, tailRotor.DegreesPerSecond, tailRotor.UnscaledTime) = (Vector3.UnitX, 2000f, true);
         var rotorSound = heli.AddComponent<AudioSource>();
         rotorSound.Clip = Sounds.RotorLoop;
         rotorSound.Loop = true;

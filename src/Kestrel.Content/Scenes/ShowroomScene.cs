@@ -47,8 +47,8 @@ public static class ShowroomScene
         heli.Transform.Position = Ground(-1f, -5f) + new Vector3(0f, 9f, 0f);
         heli.Transform.Rotation = Rotations.Euler(0f, 80f, 0f);
         heli.AddComponent<ShowroomHover>();
-        heli.Transform.Find(Models.MainRotor)!.GameObject.AddComponent<ShowroomSpin>().DegreesPerSecond = 900f;
-        var tail = heli.Transform.Find(Models.TailRotor)!.GameObject.AddComponent<ShowroomSpin>();
+        heli.Transform.Find(Models.MainRotor)!.GameObject.AddComponent<Spin>().DegreesPerSecond = 900f;
+        var tail = heli.Transform.Find(Models.TailRotor)!.GameObject.AddComponent<Spin>();
         tail.Axis = Vector3.UnitX;
         tail.DegreesPerSecond = 2200f;
         var rotorSound = heli.AddComponent<AudioSource>();
@@ -86,7 +86,7 @@ public static class ShowroomScene
 
         var aa = Models.AntiAirGun(ColorScheme.Enemy).CreateObject(objectName: "AA Gun");
         Place(aa, Ground(16f, 10f), 200f, terrain);
-        var swivel = aa.Transform.Find(Models.Swivel)!.GameObject.AddComponent<ShowroomSpin>();
+        var swivel = aa.Transform.Find(Models.Swivel)!.GameObject.AddComponent<Spin>();
         swivel.DegreesPerSecond = 25f;
         aa.Transform.Find(Models.Swivel + "/" + Models.Barrel)!.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
 

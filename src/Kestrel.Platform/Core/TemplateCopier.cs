@@ -119,8 +119,8 @@ internal static class TemplateCopier
             }
 
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
-            copy.Attach(dst);
-            AddRaw(dst, copy);
+            // The copy is not in a scene yet, so this attaches without waking anything.
+            dst.AttachComponent(copy);
             map[c] = copy;
         }
 
@@ -136,12 +136,6 @@ internal static class TemplateCopier
         }
 
         return dst;
-    }
-
-    private static void AddRaw(GameObject go, Component c)
-    {
-        // The object is not in a scene yet, so this attaches without waking anything.
-        go.AttachComponent(c);
     }
 
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)

@@ -336,20 +336,9 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        // Children follow even when this one is dirty already: their versions must move on with every change.
         Version++;
-        if (worldDirty)
-        {
-            // Children of a dirty transform are dirty already, but their versions must still move on.
-            BumpChildren();
-            return;
-        }
-
         worldDirty = true;
-        BumpChildren();
-    }
-
-    private void BumpChildren()
-    {
         foreach (var c in children)
         {
             c.MarkDirty();

@@ -1,13 +1,13 @@
 namespace Kestrel.Bench;
 
-/// <summary>Benchmarks that print figures. Pick one by name: physics, render, frame, mission.</summary>
+/// <summary>Benchmarks that print figures. Pick one by name: physics, render, frame, destroy, mission.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.WriteLine("usage: Kestrel.Bench <physics|render|frame|mission> [options]");
+            Console.WriteLine("usage: Kestrel.Bench <physics|render|frame|destroy|mission> [options]");
             return 2;
         }
 
@@ -20,6 +20,8 @@ public static class Program
                 return Render.RenderBench.Run(rest);
             case "frame":
                 return Frame.FrameBench.Run(rest);
+            case "destroy":
+                return Frame.DestroyBench.Run(rest);
             case "mission":
                 return Mission.MissionBench.Run(rest);
             default:

@@ -115,7 +115,7 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
         long frame = host.Clock.FrameCount;
         int w = Width, h = Height;
         Rl.BeginDrawing();
-        var world = host.SceneOrNull is { } s ? RenderWorld.Of(s) : null;
+        var world = host.SceneOrNull is { } s ? s.RenderWorld : null;
         if (world is null)
         {
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));

@@ -164,7 +164,7 @@ public static class RenderBench
             LogSink = new MemoryLogSink(),
         });
         var scene = host.NewScene("RenderBench");
-        var settings = RenderWorld.Of(scene).Settings;
+        var settings = scene.RenderWorld.Settings;
         settings.FogStart = 300f;
         settings.FogEnd = 1100f;
 

@@ -39,9 +39,9 @@ public sealed class AudioListener : Behaviour
     internal override void OnAttachedLive()
     {
         base.OnAttachedLive();
-        if (GameObject.Scene is { } s && !AudioWorld.Of(s).Listeners.Contains(this))
+        if (GameObject.Scene is { } s && !s.AudioWorld.Listeners.Contains(this))
         {
-            AudioWorld.Of(s).Listeners.Add(this);
+            s.AudioWorld.Listeners.Add(this);
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class AudioListener : Behaviour
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            AudioWorld.Of(s).Listeners.Remove(this);
+            s.AudioWorld.Listeners.Remove(this);
         }
     }
 }

@@ -88,7 +88,7 @@ public sealed class AudioMixer
         var scene = host.SceneOrNull;
         if (scene is not null && !Paused && frames > 0)
         {
-            var world = AudioWorld.Of(scene);
+            var world = scene.AudioWorld;
             var listener = world.ActiveListener;
             var lp = listener is null ? Vector3.Zero : listener.Transform.Position;
             var lr = listener is null ? Vector3.UnitX : listener.Transform.Right;

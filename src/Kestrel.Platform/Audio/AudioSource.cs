@@ -216,9 +216,9 @@ public sealed partial class AudioSource : Behaviour
     internal override void OnAttachedLive()
     {
         base.OnAttachedLive();
-        if (GameObject.Scene is { } s && !AudioWorld.Of(s).Sources.Contains(this))
+        if (GameObject.Scene is { } s && !s.AudioWorld.Sources.Contains(this))
         {
-            AudioWorld.Of(s).Sources.Add(this);
+            s.AudioWorld.Sources.Add(this);
         }
     }
 
@@ -227,7 +227,7 @@ public sealed partial class AudioSource : Behaviour
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            AudioWorld.Of(s).Sources.Remove(this);
+            s.AudioWorld.Sources.Remove(this);
         }
     }
 

@@ -8,8 +8,28 @@ namespace Kestrel.Platform.Core;
 /// overrides are found once per type. Per-frame callbacks run only while the behaviour is enabled, its object is
 /// active in the hierarchy and it has started.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : Component, IGapSlots
 {
+    // Where the scene keeps this behaviour in each of its callback lists (see Scene's list ids); -1 when absent.
+    [NotCopied]
+    private int allSlot = -1;
+
+    [NotCopied]
+    private int fixedUpdateSlot = -1;
+
+    [NotCopied]
+    private int updateSlot = -1;
+
+    [NotCopied]
+    private int lateUpdateSlot = -1;
+
+    [NotCopied]
+    private int guiSlot = -1;
+
+    /// <summary>Set once this behaviour starts a sequence, so destroying the many that never do skips the search.</summary>
+    [NotCopied]
+    internal bool HasSequences;
+
     [NotCopied]
     private bool enabled = true;
 
@@ -145,6 +165,37 @@ public abstract class Behaviour : Component
 
     /// <summary>Sends a message by method name to every component of this object.</summary>
     public void SendMessage(string methodName, object? argument = null) => GameObject.SendMessage(methodName, argument);
+
+    int IGapSlots.GetSlot(int list) => list switch
+    {
+        Scene.FixedUpdateList => fixedUpdateSlot,
+        Scene.UpdateList => updateSlot,
+        Scene.LateUpdateList => lateUpdateSlot,
+        Scene.GuiList => guiSlot,
+        _ => allSlot,
+    };
+
+    void IGapSlots.SetSlot(int list, int slot)
+    {
+        switch (list)
+        {
+            case Scene.FixedUpdateList:
+                fixedUpdateSlot = slot;
+                break;
+            case Scene.UpdateList:
+                updateSlot = slot;
+                break;
+            case Scene.LateUpdateList:
+                lateUpdateSlot = slot;
+                break;
+            case Scene.GuiList:
+                guiSlot = slot;
+                break;
+            default:
+                allSlot = slot;
+                break;
+        }
+    }
 
     internal void InvokeAwake() => Awake();
 

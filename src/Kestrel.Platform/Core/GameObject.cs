@@ -6,9 +6,13 @@ namespace Kestrel.Platform.Core;
 /// An object of a scene (or of a template, which never runs): a name, a tag, a layer, a transform and components.
 /// New objects join the current host's loaded scene unless they are made as templates or under a template parent.
 /// </summary>
-public sealed class GameObject : EngineObject
+public sealed class GameObject : EngineObject, IGapSlots
 {
     private readonly List<Component> components = [];
+
+    // Where the scene keeps this object: its object list, and its tag's list.
+    private int objectSlot = -1;
+    private int tagSlot = -1;
     private string tag = "Untagged";
     private bool activeSelf = true;
 
@@ -352,6 +356,20 @@ public sealed class GameObject : EngineObject
             {
                 yield return d;
             }
+        }
+    }
+
+    int IGapSlots.GetSlot(int list) => list == Scene.ObjectList ? objectSlot : tagSlot;
+
+    void IGapSlots.SetSlot(int list, int slot)
+    {
+        if (list == Scene.ObjectList)
+        {
+            objectSlot = slot;
+        }
+        else
+        {
+            tagSlot = slot;
         }
     }
 

@@ -1,33 +1,46 @@
+using Kestrel.Platform.Audio;
+using Kestrel.Platform.Gui;
 using Kestrel.Platform.Physics;
+using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Platform.Core;
 
 /// <summary>
-/// The loaded world: its objects, the per-callback behaviour lists, the tag index, the destroy queue and the
-/// sequences. Lists are changed only by appending or by nulling a slot; the end of the frame compacts them, so
-/// callbacks may create and destroy objects freely while a phase iterates.
+/// The loaded world: its objects, the per-callback behaviour lists, the tag index, the destroy queue, the sequences
+/// and its four systems (physics, render, UI, audio). Lists are changed only by appending or by emptying a slot, and
+/// each member remembers its slot, so a destroy costs the same in a scene of any size; the end of the frame closes
+/// the gaps once they are many. Callbacks may create and destroy objects freely while a phase iterates.
 /// </summary>
 public sealed partial class Scene
 {
-    private readonly List<GameObject> objects = [];
-    private readonly Dictionary<string, List<GameObject>> tagIndex = [];
+    // List ids for the slots objects and behaviours keep (IGapSlots).
+    internal const int ObjectList = 0;
+    internal const int TagList = 1;
+    internal const int AllList = 0;
+    internal const int FixedUpdateList = 1;
+    internal const int UpdateList = 2;
+    internal const int LateUpdateList = 3;
+    internal const int GuiList = 4;
+
+    private readonly GappedList<GameObject> objects = new(ObjectList);
+    private readonly Dictionary<string, GappedList<GameObject>> tagIndex = [];
     private readonly List<(EngineObject Target, double Due)> destroyQueue = [];
     private readonly List<Behaviour> pendingStarts = [];
     private readonly List<Component> deferredLive = [];
     private readonly List<EngineObject> dueScratch = [];
-    private int nullSlots;
 
-    internal readonly List<Behaviour?> FixedUpdates = [];
-    internal readonly List<Behaviour?> Updates = [];
-    internal readonly List<Behaviour?> LateUpdates = [];
-    internal readonly List<Behaviour?> Guis = [];
-    internal readonly List<Behaviour?> AllBehaviours = [];
+    internal readonly GappedList<Behaviour> FixedUpdates = new(FixedUpdateList);
+    internal readonly GappedList<Behaviour> Updates = new(UpdateList);
+    internal readonly GappedList<Behaviour> LateUpdates = new(LateUpdateList);
+    internal readonly GappedList<Behaviour> Guis = new(GuiList);
+    internal readonly GappedList<Behaviour> AllBehaviours = new(AllList);
 
     public Scene(string name)
     {
         Name = name;
         Sequences = new SequenceRunner();
         PhysicsWorld = new PhysicsWorld(this);
+        UiWorld = new UiWorld(this);
     }
 
     public string Name { get; }
@@ -37,12 +50,22 @@ public sealed partial class Scene
 
     internal SequenceRunner Sequences { get; }
 
-    /// <summary>The scene's physics world (one per scene).</summary>
+    /// <summary>The scene's physics world: bodies, colliders, the fixed step and contact events.</summary>
     public PhysicsWorld PhysicsWorld { get; }
 
-    public IReadOnlyList<GameObject> Objects => objects;
+    /// <summary>What the scene draws: cameras, renderers, lights, particles, animations, fog and sky.</summary>
+    public RenderWorld RenderWorld { get; } = new();
 
-    public int ObjectCount => objects.Count;
+    /// <summary>The scene's 2D layers: screen elements, the retained UI and its pointer events, springs, sticks.</summary>
+    internal UiWorld UiWorld { get; }
+
+    /// <summary>The scene's audio sources and listeners.</summary>
+    internal AudioWorld AudioWorld { get; } = new();
+
+    /// <summary>The live objects in creation order.</summary>
+    public IEnumerable<GameObject> Objects => objects;
+
+    public int ObjectCount => objects.LiveCount;
 
     internal void Register(GameObject go)
     {
@@ -55,12 +78,7 @@ public sealed partial class Scene
 
     internal void Unregister(GameObject go)
     {
-        int i = objects.IndexOf(go);
-        if (i >= 0)
-        {
-            objects.RemoveAt(i);
-        }
-
+        objects.Remove(go);
         RemoveFromTagIndex(go, go.Tag);
     }
 
@@ -77,7 +95,7 @@ public sealed partial class Scene
     {
         if (!tagIndex.TryGetValue(tag, out var list))
         {
-            list = [];
+            list = new GappedList<GameObject>(TagList);
             tagIndex[tag] = list;
         }
 
@@ -300,21 +318,11 @@ public sealed partial class Scene
 
     private void NullOut(Behaviour b)
     {
-        NullIn(AllBehaviours, b);
-        NullIn(FixedUpdates, b);
-        NullIn(Updates, b);
-        NullIn(LateUpdates, b);
-        NullIn(Guis, b);
-    }
-
-    private void NullIn(List<Behaviour?> list, Behaviour b)
-    {
-        int i = list.IndexOf(b);
-        if (i >= 0)
-        {
-            list[i] = null;
-            nullSlots++;
-        }
+        AllBehaviours.Remove(b);
+        FixedUpdates.Remove(b);
+        Updates.Remove(b);
+        LateUpdates.Remove(b);
+        Guis.Remove(b);
     }
 
     internal void QueueDestroy(EngineObject target, double due)
@@ -350,20 +358,7 @@ public sealed partial class Scene
                 continue;
             }
 
-            if (Hosting.GameHost.Current?.ContainCallbackFaults != true)
-            {
-                b.InvokeStart();
-                continue;
-            }
-
-            try
-            {
-                b.InvokeStart();
-            }
-            catch (Exception e)
-            {
-                Hosting.GameHost.ReportCallbackFault(b, e);
-            }
+            Hosting.GameHost.Guarded(b, static x => x.InvokeStart());
         }
 
         pendingStarts.Clear();
@@ -412,20 +407,19 @@ public sealed partial class Scene
             due.Clear();
         }
 
-        if (nullSlots > 0)
+        objects.CompactIfSparse();
+        foreach (var list in tagIndex.Values)
         {
-            Compact(AllBehaviours);
-            Compact(FixedUpdates);
-            Compact(Updates);
-            Compact(LateUpdates);
-            Compact(Guis);
-            nullSlots = 0;
+            list.CompactIfSparse();
         }
 
+        AllBehaviours.CompactIfSparse();
+        FixedUpdates.CompactIfSparse();
+        Updates.CompactIfSparse();
+        LateUpdates.CompactIfSparse();
+        Guis.CompactIfSparse();
         Sequences.Compact();
     }
-
-    private static void Compact(List<Behaviour?> list) => list.RemoveAll(static b => b is null);
 
     /// <summary>Destroys every object (scene unload), children first, then clears the lists.</summary>
     internal void DestroyAll()
@@ -456,9 +450,9 @@ public sealed partial class Scene
             int slash = path.IndexOf('/');
             var first = path[..slash];
             var rest = path[(slash + 1)..];
-            foreach (var go in objects)
+            for (int i = 0; i < objects.Count; i++)
             {
-                if (go.Name == first && go.Transform.Parent is null && go.ActiveInHierarchy)
+                if (objects[i] is { } go && go.Name == first && go.Transform.Parent is null && go.ActiveInHierarchy)
                 {
                     var t = go.Transform.Find(rest);
                     if (t is not null && t.GameObject.ActiveInHierarchy)
@@ -471,9 +465,9 @@ public sealed partial class Scene
             return null;
         }
 
-        foreach (var go in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (go.Name == nameOrPath && go.ActiveInHierarchy)
+            if (objects[i] is { } go && go.Name == nameOrPath && go.ActiveInHierarchy)
             {
                 return go;
             }
@@ -486,9 +480,9 @@ public sealed partial class Scene
     {
         if (tagIndex.TryGetValue(tag, out var list))
         {
-            foreach (var go in list)
+            for (int i = 0; i < list.Count; i++)
             {
-                if (go.ActiveInHierarchy)
+                if (list[i] is { ActiveInHierarchy: true } go)
                 {
                     return go;
                 }
@@ -500,15 +494,15 @@ public sealed partial class Scene
 
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
-        if (!tagIndex.TryGetValue(tag, out var list) || list.Count == 0)
+        if (!tagIndex.TryGetValue(tag, out var list) || list.LiveCount == 0)
         {
             return [];
         }
 
         int n = 0;
-        foreach (var go in list)
+        for (int i = 0; i < list.Count; i++)
         {
-            if (go.ActiveInHierarchy)
+            if (list[i] is { ActiveInHierarchy: true })
             {
                 n++;
             }
@@ -516,9 +510,9 @@ public sealed partial class Scene
 
         var result = new GameObject[n];
         int k = 0;
-        foreach (var go in list)
+        for (int i = 0; i < list.Count; i++)
         {
-            if (go.ActiveInHierarchy)
+            if (list[i] is { ActiveInHierarchy: true } go)
             {
                 result[k++] = go;
             }
@@ -533,9 +527,9 @@ public sealed partial class Scene
         results.Clear();
         if (tagIndex.TryGetValue(tag, out var list))
         {
-            foreach (var go in list)
+            for (int i = 0; i < list.Count; i++)
             {
-                if (go.ActiveInHierarchy)
+                if (list[i] is { ActiveInHierarchy: true } go)
                 {
                     results.Add(go);
                 }
@@ -547,9 +541,9 @@ public sealed partial class Scene
         where T : class
     {
         var list = new List<T>();
-        foreach (var go in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (!go.ActiveInHierarchy)
+            if (objects[i] is not { ActiveInHierarchy: true } go)
             {
                 continue;
             }

@@ -27,6 +27,13 @@ public sealed class Sequence
 
     public void Stop() => IsDone = true;
 
+    /// <summary>Ends a faulted sequence before the fault guard decides whether its exception goes on.</summary>
+    private bool Stopped()
+    {
+        IsDone = true;
+        return true;
+    }
+
     /// <summary>Runs the sequence until its next wait; false when it ended.</summary>
     internal bool Step(Hosting.GameClock clock)
     {
@@ -38,11 +45,9 @@ public sealed class Sequence
             {
                 more = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (Stopped() && Hosting.GameHost.ContainFault(Owner, e))
             {
-                // A faulty sequence must not stop the frame; it ends here with an error line.
-                Log.Error($"sequence on {Owner} failed: {e.GetType().Name}: {e.Message}");
-                IsDone = true;
+                // A faulty sequence ends here; under the host's fault guard the frame goes on.
                 return false;
             }
 
@@ -128,6 +133,7 @@ internal sealed class SequenceRunner
     public void Start(Sequence seq)
     {
         var clock = Hosting.GameHost.Current!.Clock;
+        seq.Owner.HasSequences = true;
         if (seq.Step(clock))
         {
             running.Add(seq);
@@ -136,6 +142,11 @@ internal sealed class SequenceRunner
 
     public void StopAll(Behaviour owner)
     {
+        if (!owner.HasSequences)
+        {
+            return;
+        }
+
         foreach (var s in running)
         {
             if (s.Owner == owner)

@@ -21,7 +21,7 @@ public abstract class ScreenElement : Behaviour
         Order = Interlocked.Increment(ref nextOrder);
         if (GameObject.Scene is { } s)
         {
-            UiWorld.Add(UiWorld.Of(s).ScreenElements, this);
+            UiWorld.Add(s.UiWorld.ScreenElements, this);
         }
     }
 
@@ -30,7 +30,7 @@ public abstract class ScreenElement : Behaviour
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            UiWorld.Remove(UiWorld.Of(s).ScreenElements, this);
+            UiWorld.Remove(s.UiWorld.ScreenElements, this);
         }
     }
 }

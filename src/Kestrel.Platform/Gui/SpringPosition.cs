@@ -76,7 +76,7 @@ public sealed class SpringPosition : Behaviour
         base.OnAttachedLive();
         if (GameObject.Scene is { } s)
         {
-            UiWorld.Add(UiWorld.Of(s).Springs, this);
+            UiWorld.Add(s.UiWorld.Springs, this);
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class SpringPosition : Behaviour
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            UiWorld.Remove(UiWorld.Of(s).Springs, this);
+            UiWorld.Remove(s.UiWorld.Springs, this);
         }
     }
 }

@@ -55,7 +55,7 @@ public sealed class UiRoot : Behaviour
         base.OnAttachedLive();
         if (GameObject.Scene is { } s)
         {
-            UiWorld.Add(UiWorld.Of(s).Roots, this);
+            UiWorld.Add(s.UiWorld.Roots, this);
         }
     }
 
@@ -64,7 +64,7 @@ public sealed class UiRoot : Behaviour
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            UiWorld.Remove(UiWorld.Of(s).Roots, this);
+            UiWorld.Remove(s.UiWorld.Roots, this);
         }
     }
 }

@@ -83,7 +83,7 @@ public abstract class UiWidget : Behaviour
         base.OnAttachedLive();
         if (GameObject.Scene is { } s)
         {
-            UiWorld.Add(UiWorld.Of(s).Widgets, this);
+            UiWorld.Add(s.UiWorld.Widgets, this);
         }
     }
 
@@ -92,7 +92,7 @@ public abstract class UiWidget : Behaviour
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            var w = UiWorld.Of(s);
+            var w = s.UiWorld;
             UiWorld.Remove(w.Widgets, this);
             if (w.Hovered == this)
             {

@@ -5,16 +5,9 @@ namespace Kestrel.Platform.Hosting;
 public sealed partial class GameHost
 {
     /// <summary>Step 8: particles and animations on game time, then UI springs on unscaled time.</summary>
-    partial void AdvanceAnimations()
+    private void AdvanceAnimations()
     {
-        if (scene is not null)
-        {
-            RenderWorld.Of(scene).Advance(Clock.DeltaTime);
-        }
-
-        AdvanceSprings();
+        scene?.RenderWorld.Advance(Clock.DeltaTime);
+        scene?.UiWorld.AdvanceSprings();
     }
-
-    /// <summary>The retained UI's springs (unscaled time); implemented beside the GUI.</summary>
-    partial void AdvanceSprings();
 }

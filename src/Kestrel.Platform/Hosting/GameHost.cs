@@ -157,7 +157,9 @@ public sealed partial class GameHost : IDisposable
     {
         InputState.BeginFrame();
         InputDevice.Poll(InputState);
-        TrackOnScreenSticks();
+
+        // On-screen sticks read the pointer with the rest of input, so this frame's steps steer with them.
+        scene?.UiWorld.TrackSticks(InputState);
     }
 
     private void AdvanceTime(double real)
@@ -180,6 +182,8 @@ public sealed partial class GameHost : IDisposable
     }
 
     private void RunPendingStarts() => scene?.RunPendingStarts();
+
+    private void DispatchPointerEvents() => scene?.UiWorld.DispatchPointerEvents(InputState, Display.Height);
 
     private void RunFixedSteps()
     {
@@ -265,7 +269,7 @@ public sealed partial class GameHost : IDisposable
     }
 
     /// <summary>Calls one callback on every started, enabled, active behaviour of the list, as it was at the start.</summary>
-    private void Invoke(List<Behaviour?> list, Action<Behaviour> call)
+    private static void Invoke(GappedList<Behaviour> list, Action<Behaviour> call)
     {
         int n = list.Count;
         for (int i = 0; i < n; i++)
@@ -276,46 +280,9 @@ public sealed partial class GameHost : IDisposable
                 continue;
             }
 
-            if (!ContainCallbackFaults)
-            {
-                call(b);
-                continue;
-            }
-
-            try
-            {
-                call(b);
-            }
-            catch (Exception e)
-            {
-                ReportCallbackFault(b, e);
-            }
+            Guarded(b, call);
         }
     }
-
-    /// <summary>
-    /// When set, an exception thrown by one behaviour's callback becomes an error line and the frame goes on, as a
-    /// player expects of a game; tests turn it off so that faults surface where they happen.
-    /// </summary>
-    public bool ContainCallbackFaults { get; set; }
-
-    internal static void ReportCallbackFault(Behaviour b, Exception e) =>
-        Log.Error($"{b}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
-
-    /// <summary>Step 1, after the device: on-screen sticks follow the pointer before any step reads the axes.</summary>
-    partial void TrackOnScreenSticks();
-
-    /// <summary>Step 5: pointer events of the retained UI and of 3D colliders under the pointer.</summary>
-    partial void DispatchPointerEvents();
-
-    /// <summary>Step 8, after LateUpdate: particles (game time), animations and springs (unscaled time).</summary>
-    partial void AdvanceAnimations();
-
-    /// <summary>Step 9, before OnGUI: screen textures and texts, retained UI into the draw list.</summary>
-    partial void BeginGuiPass();
-
-    /// <summary>Step 9, after OnGUI: platform overlays (adverts, busy indicator).</summary>
-    partial void EndGuiPass();
 
     private void UnloadScene()
     {

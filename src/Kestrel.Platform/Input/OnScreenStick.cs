@@ -130,7 +130,7 @@ public sealed class OnScreenStick : Behaviour
         base.OnAttachedLive();
         if (GameObject.Scene is { } s)
         {
-            UiWorld.Add(UiWorld.Of(s).Sticks, this);
+            UiWorld.Add(s.UiWorld.Sticks, this);
         }
     }
 
@@ -139,7 +139,7 @@ public sealed class OnScreenStick : Behaviour
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            UiWorld.Remove(UiWorld.Of(s).Sticks, this);
+            UiWorld.Remove(s.UiWorld.Sticks, this);
         }
     }
 }

@@ -39,7 +39,7 @@ public static class VirtualAxes
         var scene = Hosting.GameHost.Current?.SceneOrNull;
         if (scene is not null)
         {
-            var sticks = UiWorld.Of(scene).Sticks;
+            var sticks = scene.UiWorld.Sticks;
             for (int i = 0; i < sticks.Count; i++)
             {
                 var st = sticks[i];

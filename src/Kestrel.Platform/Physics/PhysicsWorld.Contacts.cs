@@ -311,7 +311,6 @@ public sealed partial class PhysicsWorld
 
         var comps = go.Components;
         int n = comps.Count;
-        bool contain = Hosting.GameHost.Current?.ContainCallbackFaults ?? false;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed)
@@ -319,21 +318,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (!contain)
-            {
-                Invoke(b, collision, other, enter);
-                continue;
-            }
-
-            try
-            {
-                Invoke(b, collision, other, enter);
-            }
-            catch (Exception e)
-            {
-                // As in every other phase of the frame: one behaviour's fault is a log line, the rest still hear the contact.
-                Hosting.GameHost.ReportCallbackFault(b, e);
-            }
+            // Under the host's fault guard one behaviour's fault is a log line and the rest still hear the contact.
+            Hosting.GameHost.Guarded(b, (collision, other, enter), static (x, s) => Invoke(x, s.collision, s.other, s.enter));
         }
     }
 

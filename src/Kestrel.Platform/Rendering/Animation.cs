@@ -132,7 +132,7 @@ public sealed class Animation : Behaviour, ISlotted
         base.OnAttachedLive();
         if (GameObject.Scene is { } s)
         {
-            RenderWorld.Of(s).Animations.Add(this);
+            s.RenderWorld.Animations.Add(this);
         }
     }
 
@@ -141,7 +141,7 @@ public sealed class Animation : Behaviour, ISlotted
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            RenderWorld.Of(s).Animations.Remove(this);
+            s.RenderWorld.Animations.Remove(this);
         }
     }
 }

@@ -83,5 +83,5 @@ public sealed class Camera : Behaviour, ISlotted
         OwningWorld?.Cameras.Remove(this);
     }
 
-    private RenderWorld? OwningWorld => GameObject.Scene is { } s ? RenderWorld.Of(s) : null;
+    private RenderWorld? OwningWorld => GameObject.Scene is { } s ? s.RenderWorld : null;
 }

@@ -42,7 +42,7 @@ public sealed class Light : Behaviour, ISlotted
         base.OnAttachedLive();
         if (GameObject.Scene is { } s)
         {
-            RenderWorld.Of(s).Lights.Add(this);
+            s.RenderWorld.Lights.Add(this);
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class Light : Behaviour, ISlotted
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            RenderWorld.Of(s).Lights.Remove(this);
+            s.RenderWorld.Lights.Remove(this);
         }
     }
 }

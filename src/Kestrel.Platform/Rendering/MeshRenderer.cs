@@ -65,7 +65,7 @@ public sealed class MeshRenderer : Renderer, ISlotted
         base.OnAttachedLive();
         if (GameObject.Scene is { } s)
         {
-            RenderWorld.Of(s).Renderers.Add(this);
+            s.RenderWorld.Renderers.Add(this);
         }
     }
 
@@ -74,7 +74,7 @@ public sealed class MeshRenderer : Renderer, ISlotted
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            RenderWorld.Of(s).Renderers.Remove(this);
+            s.RenderWorld.Renderers.Remove(this);
         }
     }
 }

@@ -329,7 +329,7 @@ public sealed class ParticleSystem : Renderer, ISlotted
         base.OnAttachedLive();
         if (GameObject.Scene is { } s)
         {
-            RenderWorld.Of(s).Particles.Add(this);
+            s.RenderWorld.Particles.Add(this);
         }
     }
 
@@ -338,7 +338,7 @@ public sealed class ParticleSystem : Renderer, ISlotted
         base.OnDetachedLive();
         if (GameObject.Scene is { } s)
         {
-            RenderWorld.Of(s).Particles.Remove(this);
+            s.RenderWorld.Particles.Remove(this);
         }
     }
 }

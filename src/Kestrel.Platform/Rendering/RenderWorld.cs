@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kestrel.Platform.Core;
 
 namespace Kestrel.Platform.Rendering;
@@ -10,8 +9,6 @@ namespace Kestrel.Platform.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<Scene, RenderWorld> Worlds = [];
-
     internal readonly SlotList<Camera> Cameras = new();
     internal readonly SlotList<MeshRenderer> Renderers = new();
     internal readonly SlotList<Light> Lights = new();
@@ -27,18 +24,8 @@ public sealed class RenderWorld
 
     public int ParticleSystemCount => Particles.Count;
 
-    /// <summary>The render world of a scene, made on first use.</summary>
-    public static RenderWorld Of(Scene scene) => Worlds.GetValue(scene, static _ => new RenderWorld());
-
     /// <summary>The current host's loaded scene's render world, or null with no host or scene.</summary>
-    public static RenderWorld? Current
-    {
-        get
-        {
-            var scene = Hosting.GameHost.Current?.SceneOrNull;
-            return scene is null ? null : Of(scene);
-        }
-    }
+    public static RenderWorld? Current => Hosting.GameHost.Current?.SceneOrNull?.RenderWorld;
 
     /// <summary>
     /// Frame step 8 after LateUpdate: particles move on game time (they freeze at time scale 0), animations play on

@@ -42,7 +42,7 @@ public sealed class WindowSmokeTests
             devices.Window.RequestScreenshot(withTerrain);
             host.RunFrame(1.0 / 60.0);
             var label = FindLabel(host.DrawList);
-            var sky = RenderWorld.Of(host.Scene).Settings;
+            var sky = host.Scene.RenderWorld.Settings;
 
             // The same view again with the terrain switched off: what changes below the horizon is terrain.
             Time.TimeScale = 0f;

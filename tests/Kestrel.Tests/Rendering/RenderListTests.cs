@@ -57,7 +57,7 @@ public sealed class RenderListTests
         var glassNear = Put("glass near", new Vector3(0, 0, 20), new Material { Blend = BlendMode.Transparent });
 
         var list = new RenderList();
-        list.Build(RenderWorld.Of(host.Scene), cam, 1280, 720);
+        list.Build(host.Scene.RenderWorld, cam, 1280, 720);
 
         Assert.Equal(2, list.OpaqueCount);
         Assert.Same(near.Mesh, list.Opaque[0].Mesh);
@@ -76,14 +76,14 @@ public sealed class RenderListTests
     {
         var (host, cam) = World();
         using var _ = host;
-        var s = RenderWorld.Of(host.Scene).Settings;
+        var s = host.Scene.RenderWorld.Settings;
         s.FogEnd = 200f;
         s.FogColor = fogMatchesSky ? s.SkyHorizon : new Color(0.3f, 0.3f, 0.3f);
         Put("in the fog", new Vector3(0, 0, 150));
         Put("past the fog", new Vector3(0, 0, 260));
 
         var list = new RenderList();
-        list.Build(RenderWorld.Of(host.Scene), cam, 1280, 720);
+        list.Build(host.Scene.RenderWorld, cam, 1280, 720);
 
         Assert.Equal(drawn, list.OpaqueCount);
     }
@@ -112,7 +112,7 @@ public sealed class RenderListTests
         off.Transform.Position = new Vector3(0, 0, 5);
 
         var list = new RenderList();
-        list.Build(RenderWorld.Of(host.Scene), cam, 1280, 720);
+        list.Build(host.Scene.RenderWorld, cam, 1280, 720);
 
         Assert.True(list.HasSun);
         Assert.Equal(1.1f, list.SunColor.R, 4);
@@ -137,7 +137,7 @@ public sealed class RenderListTests
             Put("r" + i, new Vector3(i % 20, 0, 5 + (i / 20)), i % 7 == 0 ? new Material { Blend = BlendMode.Transparent } : null);
         }
 
-        var world = RenderWorld.Of(host.Scene);
+        var world = host.Scene.RenderWorld;
         var list = new RenderList();
         list.Build(world, cam, 1280, 720);
         long before = GC.GetAllocatedBytesForCurrentThread();

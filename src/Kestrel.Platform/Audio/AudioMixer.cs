@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Platform.Audio;
 
 /// <summary>
@@ -88,19 +86,7 @@ public sealed class AudioMixer
         var scene = host.SceneOrNull;
         if (scene is not null && !Paused && frames > 0)
         {
-            var world = scene.AudioWorld;
-            var listener = world.ActiveListener;
-            var lp = listener is null ? Vector3.Zero : listener.Transform.Position;
-            var lr = listener is null ? Vector3.UnitX : listener.Transform.Right;
-            var sources = world.Sources;
-            for (int i = 0; i < sources.Count; i++)
-            {
-                var s = sources[i];
-                if (s.IsActiveAndEnabled)
-                {
-                    s.MixInto(buf, frames, lp, lr);
-                }
-            }
+            scene.AudioWorld.MixInto(buf, frames);
 
             float v = masterVolume;
             for (int i = 0; i < buf.Length; i++)

@@ -37,12 +37,22 @@ public sealed class Damage : DamageBase
     [NotCopied]
     private bool wentOff;
 
-    /// <summary>Hull parts of ships: their damage goes to the ship (the collider's parent).</summary>
-    internal static bool IsHullName(string name) => name is "Destroyer" or "PatrolBoat";
+    /// <summary>
+    /// Names of the ships' hull colliders: their damage goes to the ship (the collider's parent). The ship templates
+    /// name their hulls with these.
+    /// </summary>
+    public const string DestroyerHull = "Destroyer";
 
-    /// <summary>Aircraft: their damage goes to the hit points they keep themselves.</summary>
-    internal static bool IsAircraftName(string name) =>
-        name is "f16a" or "HelicopterEnemy" or "Drone" or "f16a_off" or "f16a_carrier";
+    public const string PatrolBoatHull = "PatrolBoat";
+
+    /// <summary>
+    /// Names of the aircraft, which keep their own hit points; the aircraft templates are named with these.
+    /// </summary>
+    public static readonly string[] AircraftNames = ["f16a", "HelicopterEnemy", "Drone", "f16a_off", "f16a_carrier"];
+
+    internal static bool IsHullName(string name) => name is DestroyerHull or PatrolBoatHull;
+
+    internal static bool IsAircraftName(string name) => Array.IndexOf(AircraftNames, name) >= 0;
 
     protected override void Start()
     {

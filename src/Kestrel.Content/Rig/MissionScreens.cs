@@ -7,7 +7,7 @@ using Kestrel.Platform.Gui;
 using Kestrel.Platform.Rendering;
 using static Kestrel.Content.UiParts;
 
-namespace Kestrel.Content.Maps;
+namespace Kestrel.Content.Rig;
 
 /// <summary>
 /// The parts of a mission's screen that belong to its outcome: the counter of enemies left, the mission-complete
@@ -16,9 +16,10 @@ namespace Kestrel.Content.Maps;
 public static class MissionScreens
 {
     private static readonly Lazy<Texture2D> hitSplash = new(PaintHitSplash);
+    private static readonly Vector2 CompleteButton = new(170f, 64f);
 
     /// <summary>The level manager with its counter (top centre) and the complete panel, hidden until the clear.</summary>
-    public static Level_Manager LevelManager(Transform uiRoot, GameObject receiver, GameObject? subcontrols)
+    public static Level_Manager LevelManager(Transform uiRoot, GameObject receiver, GameObject? subcontrols, string clearHint)
     {
         var counter = new GameObject("Enemy Counter", uiRoot);
         counter.Transform.LocalPosition = new Vector3(0f, 318f, 0f);
@@ -34,7 +35,7 @@ public static class MissionScreens
         var lm = new GameObject("Level_Manager").AddComponent<Level_Manager>();
         lm.leaveEnemyCount = left;
         lm.subcontrols = subcontrols;
-        lm.levelcomplete = CompletePanel(uiRoot, receiver);
+        lm.levelcomplete = CompletePanel(uiRoot, receiver, clearHint);
         return lm;
     }
 
@@ -70,7 +71,7 @@ public static class MissionScreens
         return gui;
     }
 
-    private static GameObject CompletePanel(Transform uiRoot, GameObject receiver)
+    private static GameObject CompletePanel(Transform uiRoot, GameObject receiver, string hint)
     {
         var panel = new GameObject("Complete Panel", uiRoot);
         Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0f, 0.06f, 0.02f, 0.3f);
@@ -78,10 +79,10 @@ public static class MissionScreens
         Sprite(panel.Transform, "Frame", new Vector3(0f, 5f, 0f), new Vector2(600f, 330f), Textures.Panel);
         var title = Label(panel.Transform, "Title", new Vector3(0f, 112f, 0f), new Vector2(560f, 60f), "MISSION COMPLETE", 44f);
         title.Color = new Color(0.55f, 1f, 0.55f);
-        Label(panel.Transform, "Hint", new Vector3(0f, -8f, 0f), new Vector2(560f, 40f), "Every target is destroyed. The islands are clear.", 22f);
-        Button(panel.Transform, "Next", new Vector3(-190f, -90f, 0f), "NEXT", receiver, "PressedNextLevelLevelClear");
-        Button(panel.Transform, "Replay", new Vector3(0f, -90f, 0f), "REPLAY", receiver, "PressedReplayLevelClear");
-        Button(panel.Transform, "Menu", new Vector3(190f, -90f, 0f), "MENU", receiver, "PressedMenuLevelClear");
+        Label(panel.Transform, "Hint", new Vector3(0f, -8f, 0f), new Vector2(560f, 40f), hint, 22f);
+        Button(panel.Transform, "Next", new Vector3(-190f, -90f, 0f), "NEXT", CompleteButton, receiver, "PressedNextLevelLevelClear");
+        Button(panel.Transform, "Replay", new Vector3(0f, -90f, 0f), "REPLAY", CompleteButton, receiver, "PressedReplayLevelClear");
+        Button(panel.Transform, "Menu", new Vector3(190f, -90f, 0f), "MENU", CompleteButton, receiver, "PressedMenuLevelClear");
         panel.SetActive(false);
         return panel;
     }
@@ -100,22 +101,5 @@ public static class MissionScreens
         }
 
         return c.ToTexture("Hit Splash");
-    }
-
-    private static void Button(Transform parent, string name, Vector3 at, string text, GameObject receiver, string method)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var face = go.AddComponent<UiSprite>();
-        face.Size = new Vector2(170f, 64f);
-        face.Texture = Textures.Button;
-        var label = go.AddComponent<UiLabel>();
-        label.Size = face.Size;
-        label.Text = text;
-        label.FontSize = 26f;
-        var button = go.AddComponent<UiButton>();
-        button.Size = face.Size;
-        button.Receiver = receiver;
-        button.MethodName = method;
     }
 }

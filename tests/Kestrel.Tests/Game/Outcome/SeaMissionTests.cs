@@ -35,7 +35,7 @@ public sealed class SeaMissionTests
             }
         };
         Application.Settings.SetInt("Levels", GlobalEngine.LevelOf(mission));
-        Assert.True(host.LoadSceneNow(SeaMap.Name));
+        Assert.True(host.LoadSceneNow(SeaLayout.Name));
         host.AdvanceFrames(1, Step);
         Time.TimeScale = 1f; // the start panel's button
         return host;
@@ -155,7 +155,7 @@ public sealed class SeaMissionTests
         var player = GameObject.Find("Player")!;
         var control = player.GetComponent<PlayerControl>()!;
         var body = player.GetComponent<Platform.Physics.Rigidbody>()!;
-        var ground = SeaMap.TerrainData;
+        var ground = MapBuilder.GroundOf(SeaLayout.Layout);
         var targets = Counting();
         held.Add(Key.Q);
 

@@ -1,0 +1,67 @@
+using Kestrel.Content.Toolkit;
+using Kestrel.Game.Core;
+using Kestrel.Game.Frontend;
+using Kestrel.Platform.Core;
+
+namespace Kestrel.Content.Maps;
+
+/// <summary>One map of the campaign: its scene name, the level it is flown at, its theme and its layout (none yet for a map not built).</summary>
+public sealed record MapEntry(string Name, int Level, MapTheme Theme, MapLayout? Layout)
+{
+    /// <summary>What builds the map's scene; none for a map that is not part of the build yet.</summary>
+    public Action<Scene>? Builder => Layout is { } layout ? scene => MapBuilder.Build(scene, layout) : null;
+}
+
+/// <summary>
+/// Every map of the campaign, one per level: the executable, the menus and the tests read maps from here and from
+/// nowhere else. The three missions of a level share its map.
+/// </summary>
+public static class MapCatalogue
+{
+    public static readonly IReadOnlyList<MapEntry> Maps =
+    [
+        new(SeaLayout.Name, 1, MapTheme.SeaWithIslands, SeaLayout.Layout),
+        new("Desert", 2, MapTheme.DesertDunes, null),
+        new("ArabianCity", 3, MapTheme.CityGround, null),
+        new("Snow", 4, MapTheme.SnowMountains, null),
+        new("DarkOcean", 5, MapTheme.DarkOcean, null),
+        new("Sea 1", 6, MapTheme.SeaWithIslands, null),
+        new("Desert 1", 7, MapTheme.DesertDunes, null),
+        new("Sea 2", 8, MapTheme.SeaWithIslands, null),
+        new("Snow 1", 9, MapTheme.SnowMountains, null),
+        new("DarkOcean 1", 10, MapTheme.DarkOcean, null),
+    ];
+
+    /// <summary>The map of level 1..10, or null outside them.</summary>
+    public static MapEntry? OfLevel(int level) => level >= 1 && level <= Maps.Count ? Maps[level - 1] : null;
+
+    /// <summary>The map scene of mission 1..30, or null outside them.</summary>
+    public static string? SceneOfMission(int mission) =>
+        mission is >= 1 and <= AllGUI.LastMission ? OfLevel(GlobalEngine.LevelOf(mission))?.Name : null;
+
+    /// <summary>The map of a scene name, or null when the scene is not a map.</summary>
+    public static MapEntry? Named(string scene)
+    {
+        foreach (var m in Maps)
+        {
+            if (m.Name == scene)
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Registers the scene of every map that is built.</summary>
+    internal static void Register()
+    {
+        foreach (var m in Maps)
+        {
+            if (m.Builder is { } build)
+            {
+                SceneRegistry.Register(m.Name, build);
+            }
+        }
+    }
+}

@@ -22,12 +22,13 @@ public static class GameContent
 
             registered = true;
             GameLayers.Define();
-            DemoScene.Register();
+            Showcase.DemoScene.Register();
             Weapons.WeaponContent.Register();
-            RangeScene.Register();
-            ShowroomScene.Register();
-            Maps.SeaMap.Register();
-            MainMenuScene.Register();
+            Showcase.RangeScene.Register();
+            Showcase.ShowroomScene.Register();
+            Maps.MapCatalogue.Register();
+            Showcase.SeaStage.Register();
+            Scenes.MainMenuScene.Register();
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Content.Showcase;
 
 namespace Kestrel;
 
@@ -29,6 +30,9 @@ public sealed class LaunchOptions
 
     public int Seed { get; private set; } = 12345;
 
+    /// <summary>What the RangeDemo scene fires; every weapon in turn unless one is named.</summary>
+    public RangeWeapon RangeWeapon { get; private set; }
+
     public const string Usage = """
         Usage: Kestrel [options]
 
@@ -43,6 +47,8 @@ public sealed class LaunchOptions
           --screenshot PATH   with --frames, save the last frame as a PNG
           --headless          run with no window, sound or real clock (60 frames per second of game time)
           --seed N            seed of the random numbers (headless runs)
+          --range-weapon W    in RangeDemo, fire only W: gun, rockets, guided or splash (rockets
+                              into the sea); by default every weapon in turn
           --help              show this help
           --version           show the version
         """;
@@ -150,6 +156,27 @@ public sealed class LaunchOptions
                     }
 
                     o.Seed = (int)seed;
+                    break;
+                case "--range-weapon":
+                    switch (Next())
+                    {
+                        case "gun":
+                            o.RangeWeapon = RangeWeapon.Gun;
+                            break;
+                        case "rockets":
+                            o.RangeWeapon = RangeWeapon.Rockets;
+                            break;
+                        case "guided":
+                            o.RangeWeapon = RangeWeapon.Guided;
+                            break;
+                        case "splash":
+                            o.RangeWeapon = RangeWeapon.Splash;
+                            break;
+                        default:
+                            error = "--range-weapon needs gun, rockets, guided or splash";
+                            return null;
+                    }
+
                     break;
                 default:
                     error = $"unknown option '{a}' (try --help)";

@@ -74,6 +74,8 @@ public static class Program
             return 2;
         }
 
+        StartScene.Loaded(options);
+
         long frames = options.Frames ?? 600;
         host.Run(frames);
         Console.WriteLine(

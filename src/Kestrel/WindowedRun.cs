@@ -42,6 +42,8 @@ public static class WindowedRun
             return 2;
         }
 
+        StartScene.Loaded(options);
+
         host.Run(options.Frames ?? long.MaxValue);
         return 0;
     }

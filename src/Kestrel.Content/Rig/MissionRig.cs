@@ -44,6 +44,7 @@ public static class MissionRig
     private static readonly Color HudShadow = new(0f, 0f, 0f, 0.45f);
     private static readonly Color HudAmber = new(1f, 0.78f, 0.4f);
     private static readonly Lazy<Texture2D> ExitFace = new(PaintExitButton);
+    private static readonly Vector2 PanelButton = new(180f, 64f);
 
     /// <summary>
     /// Press the start panel's button as the mission starts, for runs with nobody to press it (tests, scripted
@@ -77,25 +78,13 @@ public static class MissionRig
         playerObject.Name = PlayerHelicopter.Name;
         var player = playerObject.GetComponent<PlayerControl>()!;
 
-        var camObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = SceneCamera.Create(60f, 2000f, out var music);
+        var camObject = cam.GameObject;
         camObject.Transform.Position = spawn - (Vector3.Transform(Vector3.UnitZ, heading) * CameraOffset.Z) +
             new Vector3(0f, CameraOffset.Y * CameraOffset.Z, 0f);
-        var cam = camObject.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
-        cam.NearClipPlane = 0.5f;
-        cam.FarClipPlane = 2000f;
         var follow = camObject.AddComponent<CameraSmoothFollow>();
         follow.Target = playerObject;
         follow.Offset = CameraOffset;
-        camObject.AddComponent<AudioListener>();
-
-        // The music rides with the listener; "out of hearing" (sound switched off) moves it 10 km below.
-        var musicObject = new GameObject("Music Audio", camObject.Transform);
-        var music = musicObject.AddComponent<AudioSource>();
-        music.Clip = Sounds.Music;
-        music.Loop = true;
-        music.Volume = 0.35f;
-        music.MinDistance = 5f;
         camObject.Transform.LookAt(spawn + (Vector3.Transform(Vector3.UnitZ, heading) * CameraOffset.X));
 
         var touchObject = new GameObject("_Touch Controller");
@@ -241,8 +230,8 @@ public static class MissionRig
         var title = Label(panel.Transform, "Title", new Vector3(0f, 90f, 0f), new Vector2(480f, 60f), "MISSION FAILED", 44f);
         title.Color = new Color(1f, 0.42f, 0.32f);
         Label(panel.Transform, "Hint", new Vector3(0f, 30f, 0f), new Vector2(480f, 40f), "The mission is lost.", 22f);
-        Button(panel.Transform, "Retry", new Vector3(-110f, -70f, 0f), "RETRY", receiver, "PressedReplayLevelFailed");
-        Button(panel.Transform, "Menu", new Vector3(110f, -70f, 0f), "MENU", receiver, "PressedMenuLevelFailed");
+        Button(panel.Transform, "Retry", new Vector3(-110f, -70f, 0f), "RETRY", PanelButton, receiver, "PressedReplayLevelFailed");
+        Button(panel.Transform, "Menu", new Vector3(110f, -70f, 0f), "MENU", PanelButton, receiver, "PressedMenuLevelFailed");
         panel.SetActive(false);
         return panel;
     }
@@ -262,7 +251,7 @@ public static class MissionRig
         title.Color = HudAmber;
         Label(panel.Transform, "Where", new Vector3(0f, 62f, 0f), new Vector2(520f, 36f), Briefing(mission), 24f).Color = HudGreen;
         Label(panel.Transform, "Orders", new Vector3(0f, 20f, 0f), new Vector2(520f, 32f), "Destroy every enemy target.", 20f);
-        var start = Button(panel.Transform, "Start", new Vector3(0f, -58f, 0f), "START", receiver, "objfuntion", new Vector2(260f, 76f));
+        var start = Button(panel.Transform, "Start", new Vector3(0f, -58f, 0f), "START", new Vector2(260f, 76f), receiver, "objfuntion");
         start.GameObject.GetComponent<UiLabel>()!.FontSize = 32f;
         var keys = Label(panel.Transform, "Keys", new Vector3(0f, -128f, 0f), new Vector2(520f, 28f), "ENTER  ·  SPACE  ·  A", 16f);
         keys.Color = new Color(1f, 1f, 1f, 0.6f);
@@ -291,10 +280,10 @@ public static class MissionRig
         var panel = SlidingPanel(parent, "Pause");
         Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(520f, 340f), Textures.Panel);
         Label(panel.Transform, "Title", new Vector3(0f, 112f, 0f), new Vector2(480f, 60f), "PAUSED", 44f).Color = HudGreen;
-        var resume = Button(panel.Transform, "Resume", new Vector3(0f, 22f, 0f), "RESUME", receiver, "PressedResumePause", new Vector2(260f, 72f));
+        var resume = Button(panel.Transform, "Resume", new Vector3(0f, 22f, 0f), "RESUME", new Vector2(260f, 72f), receiver, "PressedResumePause");
         resume.GameObject.GetComponent<UiLabel>()!.FontSize = 30f;
-        Button(panel.Transform, "Replay", new Vector3(-110f, -86f, 0f), "REPLAY", receiver, "PressedReplayPause");
-        Button(panel.Transform, "Menu", new Vector3(110f, -86f, 0f), "MENU", receiver, "PressedMenuPause");
+        Button(panel.Transform, "Replay", new Vector3(-110f, -86f, 0f), "REPLAY", PanelButton, receiver, "PressedReplayPause");
+        Button(panel.Transform, "Menu", new Vector3(110f, -86f, 0f), "MENU", PanelButton, receiver, "PressedMenuPause");
         return panel;
     }
 
@@ -305,8 +294,8 @@ public static class MissionRig
         Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(540f, 300f), Textures.Panel);
         Label(panel.Transform, "Title", new Vector3(0f, 88f, 0f), new Vector2(500f, 56f), "LEAVE THE MISSION?", 38f).Color = HudAmber;
         Label(panel.Transform, "Hint", new Vector3(0f, 30f, 0f), new Vector2(500f, 36f), "The mission's progress is lost.", 22f);
-        Button(panel.Transform, "Yes", new Vector3(-110f, -68f, 0f), "YES", receiver, "PressedYesExitGame1");
-        Button(panel.Transform, "No", new Vector3(110f, -68f, 0f), "NO", receiver, "PressedNoExitGame1");
+        Button(panel.Transform, "Yes", new Vector3(-110f, -68f, 0f), "YES", PanelButton, receiver, "PressedYesExitGame1");
+        Button(panel.Transform, "No", new Vector3(110f, -68f, 0f), "NO", PanelButton, receiver, "PressedNoExitGame1");
         return panel;
     }
 
@@ -347,23 +336,5 @@ public static class MissionRig
         c.Ring(48f, 48f, 43f, 3.5f, new Color(1f, 1f, 1f, 0.7f));
         c.Line(32f, 32f, 64f, 64f, 9f, face).Line(64f, 32f, 32f, 64f, 9f, face);
         return c.ToTexture("Exit Button");
-    }
-
-    private static UiButton Button(Transform parent, string name, Vector3 at, string text, GameObject receiver, string method, Vector2? size = null)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var face = go.AddComponent<UiSprite>();
-        face.Size = size ?? new Vector2(180f, 64f);
-        face.Texture = Textures.Button;
-        var label = go.AddComponent<UiLabel>();
-        label.Size = face.Size;
-        label.Text = text;
-        label.FontSize = 26f;
-        var button = go.AddComponent<UiButton>();
-        button.Size = face.Size;
-        button.Receiver = receiver;
-        button.MethodName = method;
-        return button;
     }
 }

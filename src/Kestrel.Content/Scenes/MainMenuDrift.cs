@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrel.Platform.Core;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Scenes;
 
 /// <summary>
 /// The title screen's camera: a slow arc round the gunship, low over the water, framing it right of centre with

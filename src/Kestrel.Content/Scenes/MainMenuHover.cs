@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrel.Platform.Core;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Scenes;
 
 /// <summary>
 /// The title screen's gunship: a slow bob, sway and yaw about where it was placed. The menu keeps game time

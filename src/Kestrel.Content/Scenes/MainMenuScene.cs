@@ -8,7 +8,7 @@ using Kestrel.Platform.Gui;
 using Kestrel.Platform.Rendering;
 using static Kestrel.Content.UiParts;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Scenes;
 
 /// <summary>
 /// The title screen: the Sea map's islands with the gunship hovering over the water and the camera drifting round
@@ -41,13 +41,16 @@ public static class MainMenuScene
         .RoundedBorder(5f, 5f, 182f, 38f, 10f, 2.5f, Color.White)
         .ToTexture("Menu Selection"));
 
+    /// <summary>The map whose three missions the menu offers, and whose islands it shows.</summary>
+    private static MapEntry FirstMap => MapCatalogue.OfLevel(1)!;
+
     public static void Register() => SceneRegistry.Register(Name, Build);
 
     private static void Build(Scene scene)
     {
-        var look = ThemeLook.Of(MapTheme.SeaWithIslands);
+        var look = ThemeLook.Of(FirstMap.Theme);
         Sky.Apply(look);
-        Terrain.CreateObject(SeaMap.TerrainData);
+        Terrain.CreateObject(MapBuilder.GroundOf(FirstMap.Layout!));
         Water.CreateObject(look);
         Sky.CreateSun(look);
 
@@ -65,22 +68,8 @@ public static class MainMenuScene
         rotorSound.Volume = 0.35f;
         rotorSound.MinDistance = 12f;
 
-        var camObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObject.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
-        cam.NearClipPlane = 0.5f;
-        cam.FarClipPlane = 2600f;
-        var drift = camObject.AddComponent<MainMenuDrift>();
-        drift.Focus = heli.Transform;
-        camObject.AddComponent<AudioListener>();
-
-        // The music rides with the listener; sound switched off moves it out of hearing (the screen machine does).
-        var musicObject = new GameObject("Music Audio", camObject.Transform);
-        var music = musicObject.AddComponent<AudioSource>();
-        music.Clip = Sounds.Music;
-        music.Loop = true;
-        music.Volume = 0.35f;
-        music.MinDistance = 5f;
+        var cam = SceneCamera.Create(50f, 2600f, out _);
+        cam.GameObject.AddComponent<MainMenuDrift>().Focus = heli.Transform;
 
         BuildInterface();
     }
@@ -98,6 +87,7 @@ public static class MainMenuScene
         menu.AddComponent<SpringPosition>().Enabled = false;
         var missions = menu.AddComponent<MainMenuMissions>();
         missions.Gui = gui;
+        missions.MapScene = FirstMap.Name;
 
         var title = new GameObject("Title", menu.Transform);
         title.Transform.LocalPosition = new Vector3(-380f, 236f, 0f);
@@ -106,10 +96,10 @@ public static class MainMenuScene
         Sprite(title.Transform, "Rule", new Vector3(0f, -62f, 0f), new Vector2(420f, 3f), null).Color = Amber with { A = 0.8f };
         Label(title.Transform, "Tagline", new Vector3(0f, -88f, 0f), new Vector2(600f, 32f), "GUNSHIP  STRIKE  ·  ARCADE COMBAT", 20f).Color = new Color(1f, 1f, 1f, 0.85f);
 
-        var panel = new GameObject("Sea Missions", menu.Transform);
+        var panel = new GameObject($"{FirstMap.Name} Missions", menu.Transform);
         panel.Transform.LocalPosition = new Vector3(-380f, -60f, 0f);
         Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(460f, 320f), Textures.Panel).Color = new Color(1f, 1f, 1f, 0.92f);
-        Label(panel.Transform, "Header", new Vector3(0f, 122f, 0f), new Vector2(400f, 40f), "LEVEL 1  ·  SEA", 26f).Color = Green;
+        Label(panel.Transform, "Header", new Vector3(0f, 122f, 0f), new Vector2(400f, 40f), $"LEVEL {FirstMap.Level}  ·  {FirstMap.Name.ToUpperInvariant()}", 26f).Color = Green;
 
         // The selection frame sits under the buttons (widgets draw in the order they are made).
         var highlight = Sprite(panel.Transform, "Selection", Vector3.Zero, new Vector2(404f, 78f), SelectionFrame.Value);
@@ -178,21 +168,5 @@ public static class MainMenuScene
         no.MethodName = nameof(AllGUI.PressedNoExitGame);
         panel.SetActive(false);
         return panel;
-    }
-
-    private static UiButton Button(Transform parent, string name, Vector3 at, string text, Vector2 size)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var face = go.AddComponent<UiSprite>();
-        face.Size = size;
-        face.Texture = Textures.Button;
-        var label = go.AddComponent<UiLabel>();
-        label.Size = size;
-        label.Text = text;
-        label.FontSize = 26f;
-        var button = go.AddComponent<UiButton>();
-        button.Size = size;
-        return button;
     }
 }

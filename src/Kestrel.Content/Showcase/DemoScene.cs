@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kestrel.Platform.Core;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>
 /// A tiny scene that exercises the engine core with no window: objects, a timed sequence, a message and template

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Game.Weapons;
 using Kestrel.Platform.Core;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>
 /// A practice aircraft of the range: it circles slowly on a fixed orbit and writes every change of its

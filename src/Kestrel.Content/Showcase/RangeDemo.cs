@@ -5,17 +5,18 @@ using Kestrel.Game.Weapons;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Rendering;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>
 /// Fires the helicopter's weapons on a timer so the range can be watched (and screenshotted) without a player:
-/// after a second's pause, four seconds each of gun, rockets and guided missiles, round and round. The environment
-/// variable KESTREL_RANGE_WEAPON ("gun", "rockets", "guided") keeps to one weapon; "splash" fires rockets into the sea.
+/// after a second's pause, four seconds each of gun, rockets and guided missiles, round and round, or only the one
+/// weapon <see cref="Weapon"/> names (the command line's --range-weapon).
 /// </summary>
 public sealed class RangeDemo : Behaviour
 {
     public PlayerControl? Player;
 
+    public RangeWeapon Weapon;
 
     public float PhaseSeconds = 4f;
 
@@ -23,13 +24,11 @@ public sealed class RangeDemo : Behaviour
     private WeaponLauncher? rockets;
     private WeaponLauncher? guided;
     private float start;
-    private string only = string.Empty;
     private float pitch = 8f;
 
     protected override void Start()
     {
         start = Time.TimeSinceStart;
-        only = Environment.GetEnvironmentVariable("KESTREL_RANGE_WEAPON")?.Trim().ToLowerInvariant() ?? string.Empty;
         if (Player.Alive())
         {
             var weapon = Player!.Transform.Find("weapon");
@@ -48,12 +47,12 @@ public sealed class RangeDemo : Behaviour
 
         Player!.euler.X = pitch;
         float t = Time.TimeSinceStart - start - 1f;
-        int phase = only switch
+        int phase = Weapon switch
         {
-            "gun" => 0,
-            "rockets" => 1,
-            "guided" => 2,
-            "splash" => 3,
+            RangeWeapon.Gun => 0,
+            RangeWeapon.Rockets => 1,
+            RangeWeapon.Guided => 2,
+            RangeWeapon.Splash => 3,
             _ => (int)(MathF.Max(t, 0f) / PhaseSeconds) % 3,
         };
         var (launcher, aimAt) = phase switch

@@ -1,6 +1,6 @@
 using Kestrel.Platform.Core;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>Starts the range running and brings the circling aircraft back a few seconds after it is shot down.</summary>
 public sealed class RangeDirector : Behaviour

@@ -9,7 +9,7 @@ using Kestrel.Platform.Core;
 using Kestrel.Platform.Physics;
 using Kestrel.Platform.Rendering;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>
 /// The practice range: the mission rig over the sea, facing an island's beach with trucks and a stack of crates,

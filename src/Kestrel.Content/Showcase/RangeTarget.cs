@@ -5,7 +5,7 @@ using Kestrel.Platform.Core;
 using Kestrel.Platform.Physics;
 using Kestrel.Platform.Rendering;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>
 /// A practice target of the range: it answers "SetDamage" (from its <see cref="Game.Weapons.DamageControl"/>) by

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Kestrel.Content.Enemies;
+using Kestrel.Content.Maps;
 using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Physics;
 
-namespace Kestrel.Content.Maps;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>What a staged view of the Sea map shows.</summary>
 public enum SeaStageShot
@@ -61,7 +62,7 @@ public sealed class SeaStage : Behaviour
 
     private static void Build(Scene scene, SeaStageShot shot)
     {
-        SeaMap.Build(scene);
+        MapBuilder.Build(scene, SeaLayout.Layout);
         var stage = new GameObject("Sea Stage").AddComponent<SeaStage>();
         stage.Shot = shot;
 
@@ -81,10 +82,10 @@ public sealed class SeaStage : Behaviour
             started = Time.TimeSinceStart;
             subject = Shot switch
             {
-                SeaStageShot.BurningTruck => GameObject.Find(EnemyTemplates.Truck + "(Clone)"),
-                SeaStageShot.SinkingShip => GameObject.Find(EnemyTemplates.DestroyerUnit + "(Clone)"),
-                SeaStageShot.Soldiers => GameObject.Find(EnemyTemplates.Soldier + "(Clone)"),
-                SeaStageShot.AntiAirGun => GameObject.Find(EnemyTemplates.AntiAirGun + "(Clone)"),
+                SeaStageShot.BurningTruck => GameObject.Find(GroundForces.Truck + "(Clone)"),
+                SeaStageShot.SinkingShip => GameObject.Find(SeaForces.DestroyerUnit + "(Clone)"),
+                SeaStageShot.Soldiers => GameObject.Find(GroundForces.Soldier + "(Clone)"),
+                SeaStageShot.AntiAirGun => GameObject.Find(GroundForces.AntiAirGun + "(Clone)"),
                 _ => null,
             };
         }
@@ -134,7 +135,7 @@ public sealed class SeaStage : Behaviour
         {
             // Units that are only looked at need the helicopter near to wake up; the others are watched in peace.
             bool near = Shot is SeaStageShot.Soldiers or SeaStageShot.AntiAirGun && subject.Alive();
-            player.Transform.Position = near ? subject!.Transform.Position + new Vector3(-30f, 40f, -45f) : SeaLayout.Spawn;
+            player.Transform.Position = near ? subject!.Transform.Position + new Vector3(-30f, 40f, -45f) : SeaLayout.Layout.Spawn;
             if (player.GetComponent<Rigidbody>() is { } body)
             {
                 body.Velocity = Vector3.Zero;

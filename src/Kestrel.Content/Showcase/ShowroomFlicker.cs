@@ -1,7 +1,7 @@
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Rendering;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>Makes a point light flicker like a fire, with a bright flash every <see cref="FlashEverySeconds"/>.</summary>
 public sealed class ShowroomFlicker : Behaviour

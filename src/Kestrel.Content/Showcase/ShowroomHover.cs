@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Input;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>
 /// Keeps the showroom helicopter hovering: a slow bob and sway about where it was placed, turned by the steering

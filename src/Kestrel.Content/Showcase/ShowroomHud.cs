@@ -7,7 +7,7 @@ using Kestrel.Platform.Input;
 using Kestrel.Platform.Rendering;
 using Kestrel.Platform.Services;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>
 /// The showroom's heads-up layer: immediate-mode title, sound-test button, crosshair, rotating lock-on marker and

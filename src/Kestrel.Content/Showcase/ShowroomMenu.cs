@@ -5,7 +5,7 @@ using Kestrel.Platform.Audio;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>
 /// The showroom's sliding panel: parked off screen to the left, it springs in shortly after the scene opens and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrel.Platform.Core;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>Swings the showroom camera slowly to and fro around a focus point so the lighting plays over the models.</summary>
 public sealed class ShowroomOrbit : Behaviour

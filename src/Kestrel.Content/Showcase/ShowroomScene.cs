@@ -6,7 +6,7 @@ using Kestrel.Platform.Gui;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Rendering;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Showcase;
 
 /// <summary>
 /// A showcase of everything the content toolkit and the platform draw: an island shore with a hovering gunship,
@@ -235,7 +235,7 @@ public static class ShowroomScene
         }
 
         // A locked button: a pointer blocker over it (with the padlock) keeps its clicks from reaching it.
-        var locked = Button(panel.Transform, "Locked", "MORE MODELS", new Vector2(0f, -124f), new Vector2(256f, 30f));
+        var locked = UiParts.Button(panel.Transform, "Locked", new Vector3(0f, -124f, 0f), "MORE MODELS", new Vector2(256f, 30f), fontSize: 18f);
         locked.Receiver = panel;
         locked.MethodName = "Toggle";
         locked.GetComponent<UiSprite>()!.Color = new Color(0.55f, 0.55f, 0.55f);
@@ -243,11 +243,11 @@ public static class ShowroomScene
         lockMark.AddComponent<UiPointerBlocker>().Size = new Vector2(256f, 30f);
         Sprite(lockMark.Transform, "Padlock", Textures.Padlock, new Vector2(108f, 2f), new Vector2(30f, 30f));
 
-        var close = Button(panel.Transform, "Close", "CLOSE", new Vector2(86f, -80f), new Vector2(96f, 40f));
+        var close = UiParts.Button(panel.Transform, "Close", new Vector3(86f, -80f, 0f), "CLOSE", new Vector2(96f, 40f), fontSize: 18f);
         close.Receiver = panel;
         close.MethodName = "Toggle";
 
-        var models = Button(uiRoot.Transform, "Models Button", "MODELS", new Vector2(-320f, 251f), new Vector2(150f, 46f));
+        var models = UiParts.Button(uiRoot.Transform, "Models Button", new Vector3(-320f, 251f, 0f), "MODELS", new Vector2(150f, 46f), fontSize: 18f);
         models.Receiver = panel;
         models.MethodName = "Toggle";
 
@@ -289,14 +289,6 @@ public static class ShowroomScene
         l.FontSize = fontSize;
         l.Alignment = align;
         return l;
-    }
-
-    private static UiButton Button(Transform parent, string name, string text, Vector2 at, Vector2 size)
-    {
-        var s = Sprite(parent, name, Textures.Button, at, size);
-        var b = s.GameObject.AddComponent<UiButton>();
-        Label(s.Transform, "Text", text, Vector2.Zero, size, 18f, TextAnchor.MiddleCenter);
-        return b;
     }
 
     /// <summary>Stands an object on the ground at a point, turned to a heading.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrel.Platform.Core;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Toolkit;
 
 /// <summary>Turns its object about one of its own axes at a steady rate (rotors, radar masts).</summary>
 public sealed class Spin : Behaviour

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Kestrel.Game.Core;
-using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Services;
 
-namespace Kestrel.Content;
+namespace Kestrel.Game.Frontend;
 
 /// <summary>
 /// The title screen's mission buttons: open up to the player's progress, padlocked beyond it, chosen by click, by
@@ -15,8 +14,8 @@ namespace Kestrel.Content;
 /// </summary>
 public sealed class MainMenuMissions : Behaviour
 {
-    /// <summary>The map the three missions are flown on.</summary>
-    public const string MapScene = Maps.SeaMap.Name;
+    /// <summary>The map scene the three missions are flown on, as the map catalogue names it.</summary>
+    public string MapScene = string.Empty;
 
     public AllGUI? Gui;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Kestrel.Game.Frontend;
 using Kestrel.Game.Hud;
 using Kestrel.Game.Weapons;
 using Kestrel.Platform.Audio;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 
-namespace Kestrel.Content.Rig;
+namespace Kestrel.Game.Frontend;
 
 /// <summary>
 /// Tidies the mission's screen once it runs again. The screen machine's resume leaves the sliding pause panel on
@@ -14,8 +13,7 @@ namespace Kestrel.Content.Rig;
 /// paused; in a frame where the mission is in play with time running, this puts the panels back off screen (a
 /// hidden exit panel comes back off screen, so that it can slide in again) and brings the picture, the crosshair and
 /// the sound back. While a panel is up (start card, pause, outcome) the lock-on markers stay hidden, and under an
-/// outcome panel the crosshair too. It also hands
-/// the screen machine the map's complete panel, which the map builds after the rig.
+/// outcome panel the crosshair too.
 /// </summary>
 public sealed class MissionPanels : Behaviour
 {
@@ -29,14 +27,6 @@ public sealed class MissionPanels : Behaviour
 
     /// <summary>The helicopter's launchers, whose lock-on markers would otherwise draw over the panels.</summary>
     public WeaponLauncher[] Launchers = [];
-
-    protected override void Start()
-    {
-        if (Gui is not null && Gui.leevelcomplete is null && GameObject.FindObjectOfType<Level_Manager>() is { } levels)
-        {
-            Gui.leevelcomplete = levels.levelcomplete;
-        }
-    }
 
     protected override void Update()
     {

@@ -10,6 +10,7 @@ public class LaunchOptionsTests
     [InlineData("--frames", "--frames needs a whole number of at least 1")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--width 10", "--width needs a number of pixels from 160 to 16384")]
+    [InlineData("--range-weapon laser", "--range-weapon needs gun, rockets, guided or splash")]
     public void BadCommandLinesGiveOneLineErrors(string line, string expected)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var error));
@@ -20,7 +21,7 @@ public class LaunchOptionsTests
     public void GoodCommandLineIsRead()
     {
         var o = LaunchOptions.Parse(
-            ["--headless", "--frames", "600", "--mission", "30", "--data-dir", "/tmp/k", "--width", "800", "--height", "480"],
+            ["--headless", "--frames", "600", "--mission", "30", "--data-dir", "/tmp/k", "--width", "800", "--height", "480", "--range-weapon", "splash"],
             out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -29,5 +30,6 @@ public class LaunchOptionsTests
         Assert.Equal(30, o.Mission);
         Assert.Equal("/tmp/k", o.DataDir);
         Assert.Equal((800, 480), (o.Width, o.Height));
+        Assert.Equal(Kestrel.Content.Showcase.RangeWeapon.Splash, o.RangeWeapon);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kestrel.Content;
+using Kestrel.Content.Maps;
+using Kestrel.Content.Scenes;
 using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
@@ -31,7 +33,7 @@ public sealed class MainMenuTests
         Assert.Equal(0, GlobalEngine.currentScene);
 
         Click(host, "Mission 2");
-        Assert.Equal(MainMenuMissions.MapScene, SceneManager.ActiveSceneName);
+        Assert.Equal(MapCatalogue.SceneOfMission(2), SceneManager.ActiveSceneName);
         Assert.Equal(2, GlobalEngine.currentScene);
         Assert.Equal(1, Application.Settings.GetInt(SettingsKeys.Levels, 0));
         GlobalEngine.currentScene = 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Content;
+using Kestrel.Content.Showcase;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Hosting;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Content;
+using Kestrel.Content.Scenes;
 using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;

@@ -1,4 +1,5 @@
 using Kestrel.Content;
+using Kestrel.Content.Showcase;
 using Kestrel.Game.Core;
 using Kestrel.Platform.Hosting;
 
@@ -12,7 +13,6 @@ public sealed class RangeTests
     public void The_demo_hits_a_truck_with_the_gun_the_crates_with_rocket_blasts_and_something_with_a_guided_missile()
     {
         GameContent.RegisterAll();
-        Environment.SetEnvironmentVariable("KESTREL_RANGE_WEAPON", null);
         GlobalEngine.currentScene = 1;
         using var host = HeadlessHost.Create(1280, 720);
         Assert.True(host.LoadSceneNow(RangeScene.DemoName));
@@ -30,5 +30,21 @@ public sealed class RangeTests
         Assert.Equal(0, (GlobalGameState.g_bulletCount[0] - GlobalGameState.c_bulletCount) % 2);
         Assert.True(GlobalGameState.c_missileCount < GlobalGameState.g_missileCount[0]);
         Assert.True(GlobalGameState.c_guideMissileCount < GlobalGameState.g_guideMissileCount[0]);
+    }
+
+    [Fact]
+    public void The_range_weapon_option_keeps_the_demo_to_the_gun()
+    {
+        GameContent.RegisterAll();
+        GlobalEngine.currentScene = 1;
+        using var host = HeadlessHost.Create(1280, 720);
+        Assert.True(host.LoadSceneNow(RangeScene.DemoName));
+        StartScene.Loaded(LaunchOptions.Parse(["--range-weapon", "gun"], out _)!);
+        host.AdvanceSeconds(9);
+
+        // Past the gun's four seconds the cycle would have moved on to the rockets and the guided missiles.
+        Assert.True(GlobalGameState.c_bulletCount < GlobalGameState.g_bulletCount[0]);
+        Assert.Equal(GlobalGameState.g_missileCount[0], GlobalGameState.c_missileCount);
+        Assert.Equal(GlobalGameState.g_guideMissileCount[0], GlobalGameState.c_guideMissileCount);
     }
 }

@@ -1,5 +1,4 @@
 using Kestrel.Content;
-using Kestrel.Content.Rig;
 using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Hosting;
@@ -21,9 +20,8 @@ public static class MissionBench
         const int warmup = 600;
         const int frames = 3000;
         GameContent.RegisterAll();
-        MissionRig.AutoStart = true;
         GlobalEngine.currentScene = mission;
-        using var host = HeadlessHost.Create();
+        using var host = HeadlessHost.Create(unattended: true);
 
         // As the level button would have stored it: the enemy count of the level comes from it.
         Application.Settings.SetInt(SettingsKeys.Levels, GlobalEngine.LevelOf(mission));

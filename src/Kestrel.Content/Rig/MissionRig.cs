@@ -6,6 +6,7 @@ using Kestrel.Game.Hud;
 using Kestrel.Platform.Audio;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
+using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Rendering;
 using Kestrel.Platform.Services;
@@ -45,12 +46,6 @@ public static class MissionRig
     private static readonly Color HudAmber = new(1f, 0.78f, 0.4f);
     private static readonly Lazy<Texture2D> ExitFace = new(PaintExitButton);
     private static readonly Vector2 PanelButton = new(180f, 64f);
-
-    /// <summary>
-    /// Press the start panel's button as the mission starts, for runs with nobody to press it (tests, scripted
-    /// views). Off for play: a mission waits on its start panel with the game stopped.
-    /// </summary>
-    public static bool AutoStart { get; set; }
 
     /// <summary>The screen-space pause and exit buttons: size and gap in pixels at 720 lines, right of the top centre.</summary>
     public const float TopButtonSize = 52f;
@@ -169,7 +164,8 @@ public static class MissionRig
         tidy.PlayerAudio = playerObject.GetComponent<AudioSource>();
         tidy.Music = music;
         tidy.Launchers = playerObject.GetComponentsInChildren<Game.Weapons.WeaponLauncher>(true);
-        if (AutoStart)
+        // In play a mission waits on its start panel with the game stopped; with nobody at the controls it starts.
+        if (GameHost.Current is { Unattended: true })
         {
             uiObject.AddComponent<MissionAutoStart>();
         }

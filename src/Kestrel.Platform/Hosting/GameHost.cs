@@ -33,6 +33,7 @@ public sealed partial class GameHost : IDisposable
         Random = new Rng(options.Seed);
         TargetFrameRate = options.TargetFrameRate;
         ContainCallbackFaults = options.ContainCallbackFaults;
+        Unattended = options.Unattended;
         current = this;
     }
 
@@ -67,6 +68,9 @@ public sealed partial class GameHost : IDisposable
     public AudioMixer Mixer { get; } = new();
 
     public int TargetFrameRate { get; set; }
+
+    /// <inheritdoc cref="HostOptions.Unattended"/>
+    public bool Unattended { get; }
 
     public bool QuitRequested { get; set; }
 
@@ -331,4 +335,10 @@ public sealed class HostOptions
 
     /// <summary>Turns a throwing callback into an error line (the game's default; headless test hosts leave it off).</summary>
     public bool ContainCallbackFaults { get; init; } = true;
+
+    /// <summary>
+    /// Nobody is at the controls (tests, benchmarks, scripted views): what waits for a player to begin, such as a
+    /// start card, begins by itself.
+    /// </summary>
+    public bool Unattended { get; init; }
 }

@@ -5,14 +5,18 @@ namespace Kestrel.Platform.Hosting;
 /// <summary>Builds hosts with no window, sound or real clock, for tests and benchmarks.</summary>
 public static class HeadlessHost
 {
-    /// <summary>A host with headless devices, an in-memory store and a memory log; it is current on this thread.</summary>
-    public static GameHost Create(int width = 1280, int height = 720, int seed = 12345) =>
+    /// <summary>
+    /// A host with headless devices, an in-memory store and a memory log; it is current on this thread.
+    /// <paramref name="unattended"/> lets what waits for a player begin by itself (<see cref="HostOptions.Unattended"/>).
+    /// </summary>
+    public static GameHost Create(int width = 1280, int height = 720, int seed = 12345, bool unattended = false) =>
         new(new HostOptions
         {
             Display = new NullDisplay(width, height),
             LogSink = new MemoryLogSink(),
             Seed = seed,
             ContainCallbackFaults = false,
+            Unattended = unattended,
         });
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>

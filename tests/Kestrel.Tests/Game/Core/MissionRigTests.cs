@@ -21,10 +21,8 @@ public sealed class MissionRigTests
         HeliFixture.ResetStatics(mission);
         GameContent.RegisterAll();
         SceneRegistry.Register(SceneName, _ => MissionRig.Build(new Vector3(0f, 70f, 0f), 0f));
-        var host = HeadlessHost.Create();
-        MissionRig.AutoStart = true; // these tests fly at once, past the start panel
+        var host = HeadlessHost.Create(unattended: true); // these tests fly at once, past the start panel
         Assert.True(host.LoadSceneNow(SceneName));
-        MissionRig.AutoStart = false;
         return host;
     }
 

@@ -9,11 +9,12 @@ using Kestrel.Platform.Gui;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Services;
+using Kestrel.Tests.Game;
 using Kestrel.Tests.Game.Core;
 
 namespace Kestrel.Tests.Content;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class MainMenuTests
 {
     private Action<InputState>? next;
@@ -36,7 +37,6 @@ public sealed class MainMenuTests
         Assert.Equal(MapCatalogue.SceneOfMission(2), SceneManager.ActiveSceneName);
         Assert.Equal(2, GlobalEngine.currentScene);
         Assert.Equal(1, Application.Settings.GetInt(SettingsKeys.Levels, 0));
-        GlobalEngine.currentScene = 0;
     }
 
     [Fact]
@@ -73,8 +73,6 @@ public sealed class MainMenuTests
 
     private GameHost Menu(int maxLevel)
     {
-        HeliFixture.ResetStatics(0);
-        GlobalEngine.maxLevel = 0;
         GameContent.RegisterAll();
         var host = HeadlessHost.Create(1280, 720);
         Application.Settings.SetInt(SettingsKeys.MaxLevel, maxLevel);

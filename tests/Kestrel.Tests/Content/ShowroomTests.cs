@@ -6,10 +6,11 @@ using Kestrel.Platform.Gui;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Rendering;
+using Kestrel.Tests.Game;
 
 namespace Kestrel.Tests.Content;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class ShowroomTests
 {
     [Fact]

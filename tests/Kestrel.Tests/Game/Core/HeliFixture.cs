@@ -15,7 +15,8 @@ namespace Kestrel.Tests.Game.Core;
 /// <summary>
 /// A headless mission in miniature: "Player" with a free-flying body, a box collider and <see cref="PlayerControl"/>,
 /// the mission state with a five-zone touch controller, "UI Root" with <see cref="AllGUI"/>, a health bar and text
-/// and a failed panel. Frames are 0.02 s, one physics step each. The game's statics start from a known state.
+/// and a failed panel. Frames are 0.02 s, one physics step each. The game's statics start from their starting values,
+/// with the given mission in play.
 /// </summary>
 internal sealed class HeliFixture : IDisposable
 {
@@ -25,7 +26,7 @@ internal sealed class HeliFixture : IDisposable
 
     public HeliFixture(int mission = 1, float mass = 1f, Vector3? start = null, int width = 1280, int height = 720)
     {
-        ResetStatics(mission);
+        GameStatics.Reset(mission);
         Host = HeadlessHost.Create(width, height);
         Host.NewScene("Mission");
         ((ScriptedInput)Host.InputDevice).Script = (s, _) =>
@@ -94,17 +95,6 @@ internal sealed class HeliFixture : IDisposable
 
     public RecordingAdverts Adverts => (RecordingAdverts)Host.Adverts;
 
-    public static void ResetStatics(int mission)
-    {
-        GlobalEngine.currentScene = mission;
-        GlobalGameState.maxHealth = 1000f;
-        GlobalGameState.myhealth = 1000f;
-        GlobalGameState.c_bulletCount = 0;
-        GlobalGameState.c_missileCount = 0;
-        GlobalGameState.c_guideMissileCount = 0;
-        AllGUI.instance = null;
-    }
-
     /// <summary>Holds (or releases) a key from the next frame on.</summary>
     public void Hold(Key key, bool down = true)
     {
@@ -123,6 +113,5 @@ internal sealed class HeliFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics(0);
     }
 }

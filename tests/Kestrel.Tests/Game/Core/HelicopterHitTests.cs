@@ -8,7 +8,7 @@ using Kestrel.Platform.Services;
 
 namespace Kestrel.Tests.Game.Core;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class HelicopterHitTests
 {
     /// <summary>A small body named like an enemy projectile template, so its copies bear that name + "(Clone)".</summary>
@@ -149,7 +149,7 @@ public sealed class HelicopterHitTests
     [Fact]
     public void A_mission_state_without_controller_or_camera_says_so_and_hands_nothing_on()
     {
-        HeliFixture.ResetStatics(1);
+        GameStatics.Reset(mission: 1);
         using var host = HeadlessHost.Create();
         host.NewScene();
         GlobalGameState.myhealth = 3f;

@@ -11,14 +11,14 @@ using Kestrel.Platform.Input;
 
 namespace Kestrel.Tests.Game.Core;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class MissionRigTests
 {
     private const string SceneName = "Rig Test";
 
     private static GameHost Load(int mission)
     {
-        HeliFixture.ResetStatics(mission);
+        GameStatics.Reset(mission);
         GameContent.RegisterAll();
         SceneRegistry.Register(SceneName, _ => MissionRig.Build(new Vector3(0f, 70f, 0f), 0f));
         var host = HeadlessHost.Create(unattended: true); // these tests fly at once, past the start panel

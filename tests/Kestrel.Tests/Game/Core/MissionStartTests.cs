@@ -4,7 +4,7 @@ using Kestrel.Platform.Services;
 
 namespace Kestrel.Tests.Game.Core;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class MissionStartTests
 {
     [Theory]
@@ -15,20 +15,17 @@ public sealed class MissionStartTests
     [InlineData(30, "DarkOcean 1", 10)]
     public void Mission_n_on_the_command_line_starts_its_map_with_its_number_and_level(int mission, string map, int level)
     {
-        HeliFixture.ResetStatics(0);
         var options = LaunchOptions.Parse(["--mission", mission.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _)!;
         using var host = HeadlessHost.Create();
         Assert.Equal(map, StartScene.Default(options));
         StartScene.Prepare(options, map);
         Assert.Equal(mission, GlobalEngine.currentScene);
         Assert.Equal(level, Application.Settings.GetInt("Levels", 0));
-        GlobalEngine.currentScene = 0;
     }
 
     [Fact]
     public void A_scene_that_is_no_map_sets_nothing()
     {
-        HeliFixture.ResetStatics(0);
         using var host = HeadlessHost.Create();
         StartScene.Prepare(LaunchOptions.Parse(["--scene", "Range"], out _)!, "Range");
         Assert.Equal(0, GlobalEngine.currentScene);
@@ -38,7 +35,6 @@ public sealed class MissionStartTests
     [Fact]
     public void Without_scene_or_mission_a_window_opens_the_main_menu_which_needs_nothing_set_and_headless_the_demo()
     {
-        HeliFixture.ResetStatics(0);
         using var host = HeadlessHost.Create();
         Application.Settings.SetInt("MaxLevel", 9);
         var options = LaunchOptions.Parse([], out _)!;
@@ -55,7 +51,6 @@ public sealed class MissionStartTests
     [InlineData(9, 3)] // progress past the map keeps its hardest mission
     public void A_map_started_without_a_mission_plays_the_furthest_mission_progress_opens(int? maxLevel, int expected)
     {
-        HeliFixture.ResetStatics(0);
         using var host = HeadlessHost.Create();
         if (maxLevel is int m)
         {
@@ -66,6 +61,5 @@ public sealed class MissionStartTests
         StartScene.Prepare(options, "Sea");
         Assert.Equal(expected, GlobalEngine.currentScene);
         Assert.Equal(1, Application.Settings.GetInt("Levels", 0));
-        GlobalEngine.currentScene = 0;
     }
 }

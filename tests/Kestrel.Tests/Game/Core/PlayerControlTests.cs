@@ -7,7 +7,7 @@ using Kestrel.Platform.Physics;
 
 namespace Kestrel.Tests.Game.Core;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class PlayerControlTests
 {
     [Theory]

@@ -9,7 +9,7 @@ using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Tests.Game.Enemies;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class DamageManagerTests : IDisposable
 {
     private readonly UnitFixture f = new();

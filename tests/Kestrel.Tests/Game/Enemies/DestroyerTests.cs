@@ -10,7 +10,7 @@ using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Tests.Game.Enemies;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class DestroyerTests : IDisposable
 {
     private readonly UnitFixture f = new();

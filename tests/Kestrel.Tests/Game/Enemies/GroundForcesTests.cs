@@ -6,7 +6,7 @@ using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Tests.Game.Enemies;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class GroundForcesTests : IDisposable
 {
     private readonly UnitFixture f = new();

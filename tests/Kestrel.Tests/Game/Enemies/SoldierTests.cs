@@ -4,7 +4,7 @@ using Kestrel.Platform.Core;
 
 namespace Kestrel.Tests.Game.Enemies;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class SoldierTests : IDisposable
 {
     private readonly UnitFixture f = new();

@@ -14,7 +14,7 @@ using Kestrel.Platform.Services;
 namespace Kestrel.Tests.Game.Frontend;
 
 /// <summary>The mission rig's screens played through input: the start card, the pause and exit buttons, the panels.</summary>
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class MissionRigScreenTests : IDisposable
 {
     private const string SceneName = "Rig Screens";
@@ -25,7 +25,7 @@ public sealed class MissionRigScreenTests : IDisposable
 
     public MissionRigScreenTests()
     {
-        ScreenFixture.ResetStatics();
+        GameStatics.Reset(mission: 1);
         GameContent.RegisterAll();
         SceneRegistry.Register(SceneName, _ =>
         {
@@ -45,7 +45,6 @@ public sealed class MissionRigScreenTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        ScreenFixture.ResetStatics();
     }
 
     private AllGUI Gui => GameObject.Find("UI Root")!.GetComponent<AllGUI>()!;

@@ -16,7 +16,7 @@ namespace Kestrel.Tests.Game.Frontend;
 /// "UI Root/Camera/Pause" and "UI Root/Camera/Exit Game1", "Player" with its crosshair and sound, "Music Audio",
 /// "_Touch Controller", "GUI/pause", and plain objects for the panels in the fields. A mission scene by default;
 /// named "main menu" it gets the menu's sliding panels and lock marks instead. The mission scene is registered, so
-/// that a replay reloads it. Game statics start from a known state.
+/// that a replay reloads it. Game statics start from their starting values, with mission 1 in play.
 /// </summary>
 internal sealed class ScreenFixture : IDisposable
 {
@@ -26,7 +26,7 @@ internal sealed class ScreenFixture : IDisposable
 
     public ScreenFixture(string scene = MissionScene, Action? beforeBuild = null)
     {
-        ResetStatics();
+        GameStatics.Reset(mission: 1);
         beforeBuild?.Invoke();
         Host = HeadlessHost.Create();
         ((ScriptedInput)Host.InputDevice).Script = (s, _) =>
@@ -54,17 +54,6 @@ internal sealed class ScreenFixture : IDisposable
 
     public RecordingAdverts Adverts => (RecordingAdverts)Host.Adverts;
 
-    public static void ResetStatics()
-    {
-        AllGUI.instance = null;
-        AllGUI.nextjao = 0;
-        AllGUI.leveljao = 0;
-        GlobalEngine.soundEnable = true;
-        GlobalEngine.musicEnable = true;
-        GlobalEngine.maxLevel = 0;
-        GlobalEngine.currentScene = 1;
-    }
-
     public static Vector3 LocalOf(string path) => GameObject.Find(path)!.Transform.LocalPosition;
 
     /// <summary>Runs one frame in which the back key (Escape) is pressed and released.</summary>
@@ -82,7 +71,6 @@ internal sealed class ScreenFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 
     private static void Build(bool mainMenu)

@@ -11,7 +11,7 @@ using Kestrel.Platform.Services;
 
 namespace Kestrel.Tests.Game.Frontend;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class ScreenTests
 {
     private static bool AnyError(GameHost host) => host.MemoryLog().Entries.Any(e => e.Level == LogLevel.Error);

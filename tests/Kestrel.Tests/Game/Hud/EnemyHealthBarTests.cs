@@ -8,7 +8,7 @@ using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Tests.Game.Hud;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class EnemyHealthBarTests
 {
     private static readonly Texture2D Bg = new(4, 4, "Bar BG");

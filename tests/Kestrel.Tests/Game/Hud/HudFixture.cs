@@ -51,10 +51,5 @@ internal sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GlobalGameState.healthbarBG = null;
-        GlobalGameState.healthbarHat = null;
-        GlobalGameState.c_bulletCount = 0;
-        GlobalGameState.c_missileCount = 0;
-        GlobalGameState.c_guideMissileCount = 0;
     }
 }

@@ -8,7 +8,7 @@ using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Tests.Game.Hud;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class HudTests
 {
     [Theory]

@@ -9,7 +9,7 @@ using Kestrel.Tests.Game.Enemies;
 
 namespace Kestrel.Tests.Game.Outcome;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class HitFeedbackTests : IDisposable
 {
     private readonly UnitFixture f = new();

@@ -10,7 +10,7 @@ using Kestrel.Platform.Services;
 
 namespace Kestrel.Tests.Game.Outcome;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class MissionOutcomeTests : IDisposable
 {
     private const double Frame = 1.0 / 64.0;
@@ -18,10 +18,8 @@ public sealed class MissionOutcomeTests : IDisposable
 
     public MissionOutcomeTests()
     {
-        Level_Manager.enemyCount = 0;
-        GlobalEngine.currentScene = 1;
+        GameStatics.Reset(mission: 1);
         GlobalEngine.maxLevel = 1;
-        AllGUI.instance = null;
         host.NewScene();
     }
 

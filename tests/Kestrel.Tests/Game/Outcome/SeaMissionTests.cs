@@ -13,15 +13,14 @@ using Kestrel.Tests.Game.Core;
 
 namespace Kestrel.Tests.Game.Outcome;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class SeaMissionTests
 {
     private const double Step = 0.02;
 
     private static GameHost Load(int mission, out HashSet<Key> held)
     {
-        HeliFixture.ResetStatics(mission);
-        Level_Manager.enemyCount = 0;
+        GameStatics.Reset(mission);
         GameContent.RegisterAll();
         var host = HeadlessHost.Create();
         var keys = new HashSet<Key>();

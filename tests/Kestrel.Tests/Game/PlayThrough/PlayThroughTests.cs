@@ -12,7 +12,7 @@ using Kestrel.Tests.Game.Core;
 namespace Kestrel.Tests.Game.PlayThrough;
 
 /// <summary>A player's first minute, through the real scenes and keys: title screen, mission card, flight, pause.</summary>
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class PlayThroughTests
 {
     private readonly HashSet<Key> held = [];
@@ -21,8 +21,6 @@ public sealed class PlayThroughTests
     [Fact]
     public void From_the_title_screen_into_a_flight_with_the_gun_and_a_pause()
     {
-        HeliFixture.ResetStatics(0);
-        GlobalEngine.maxLevel = 0;
         GameContent.RegisterAll();
         using var host = HeadlessHost.Create(1280, 720);
         host.ContainCallbackFaults = true;

@@ -6,7 +6,7 @@ using Phys = Kestrel.Platform.Physics.Physics;
 
 namespace Kestrel.Tests.Game.Weapons;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class DamageTests
 {
     private const double Step = 0.02;

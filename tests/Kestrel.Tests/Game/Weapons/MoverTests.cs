@@ -5,7 +5,7 @@ using Kestrel.Platform.Physics;
 
 namespace Kestrel.Tests.Game.Weapons;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class MoverTests
 {
     private const double Step = 0.02;

@@ -6,7 +6,7 @@ using Kestrel.Platform.Hosting;
 namespace Kestrel.Tests.Game.Weapons;
 
 /// <summary>The practice range with its scripted firing: every weapon reaches its targets through the real templates.</summary>
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class RangeTests
 {
     [Fact]

@@ -18,9 +18,6 @@ internal sealed class WeaponFixture : IDisposable
 
     public WeaponFixture(bool camera = true)
     {
-        GlobalGameState.c_bulletCount = 0;
-        GlobalGameState.c_missileCount = 0;
-        GlobalGameState.c_guideMissileCount = 0;
         Host = HeadlessHost.Create(1280, 720);
         Host.NewScene();
         if (camera)
@@ -95,9 +92,6 @@ internal sealed class WeaponFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GlobalGameState.c_bulletCount = 0;
-        GlobalGameState.c_missileCount = 0;
-        GlobalGameState.c_guideMissileCount = 0;
     }
 }
 

@@ -10,7 +10,7 @@ using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Tests.Game.Weapons;
 
-[Collection("GameStatics")]
+[Collection(GameStatics.Collection)]
 public sealed class WeaponLauncherTests
 {
     /// <summary>"Player" / "weapon" / launcher, with the crosshair at the screen centre.</summary>

@@ -18,11 +18,11 @@ public sealed class SeaMissionTests
 {
     private const double Step = 0.02;
 
-    private static GameHost Load(int mission, out HashSet<Key> held)
+    private static GameHost Load(int mission, out HashSet<Key> held, int seed = 12345)
     {
         GameStatics.Reset(mission);
         GameContent.RegisterAll();
-        var host = HeadlessHost.Create();
+        var host = HeadlessHost.Create(seed: seed, unattended: true); // the start card presses itself
         var keys = new HashSet<Key>();
         held = keys;
         ((ScriptedInput)host.InputDevice).Script = (s, _) =>
@@ -36,8 +36,25 @@ public sealed class SeaMissionTests
         Application.Settings.SetInt("Levels", GlobalEngine.LevelOf(mission));
         Assert.True(host.LoadSceneNow(SeaLayout.Name));
         host.AdvanceFrames(1, Step);
-        Time.TimeScale = 1f; // the start panel's button
         return host;
+    }
+
+    /// <summary>
+    /// Flies mission 1 for 12 s with a pilot who holds forward, turns in bursts and fires gun and rockets on and
+    /// off; then every live object's name and position, in scene order.
+    /// </summary>
+    private static List<(string Name, Vector3 Position)> Flight(int seed)
+    {
+        using var host = Load(1, out _, seed);
+        ((ScriptedInput)host.InputDevice).Script = static (s, frame) =>
+        {
+            s.SetKey(Key.W, true);
+            s.SetKey(Key.D, frame / 100 % 2 == 0);
+            s.SetKey(Key.Space, frame / 50 % 2 == 0);
+            s.SetKey(Key.E, frame % 150 == 0);
+        };
+        host.AdvanceFrames(600, Step);
+        return [.. host.Scene.Objects.Where(go => go.Alive()).Select(go => (go.Name, go.Transform.Position))];
     }
 
     /// <summary>Units whose destruction lowers the enemy count.</summary>
@@ -114,6 +131,14 @@ public sealed class SeaMissionTests
         }
 
         Assert.True(soldier.TimeCounter > 0f, "frozen: his own body blocked his sight line");
+    }
+
+    [Fact]
+    public void The_same_seed_and_input_fly_the_mission_to_the_same_positions_and_another_seed_does_not()
+    {
+        var first = Flight(seed: 7);
+        Assert.Equal(first, Flight(seed: 7));
+        Assert.NotEqual(first, Flight(seed: 8)); // the seed reaches the game: the blasts' debris flies elsewhere
     }
 
     [Fact]

@@ -165,7 +165,7 @@ public class FrameLoopTests
         host.AdvanceSeconds(1.1);
         Assert.Equal(2, w.GameWaits);
         Assert.Equal(2, w.RealWaits);
-        Assert.InRange(steps.Steps, 54, 56);
+        Assert.Equal(55, steps.Steps); // 66 frames of 1/60 s are 55 steps of 0.02 s
 
         Time.TimeScale = 0f;
         int stepsBefore = steps.Steps, updatesBefore = w.Updates, guisBefore = w.Guis;
@@ -175,8 +175,8 @@ public class FrameLoopTests
         Assert.Equal(2, w.GameWaits);
         Assert.Equal(6, w.RealWaits);
         Assert.Equal(gameBefore, host.Clock.GameTime);
-        Assert.True(w.Updates >= updatesBefore + 119);
-        Assert.True(w.Guis >= guisBefore + 119);
+        Assert.Equal(updatesBefore + 120, w.Updates);
+        Assert.Equal(guisBefore + 120, w.Guis);
         Assert.Equal(0f, Time.DeltaTime);
     }
 

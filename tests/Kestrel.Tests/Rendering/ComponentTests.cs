@@ -20,7 +20,7 @@ public sealed class ComponentTests
         ps.Direction = Vector3.UnitY;
 
         host.AdvanceSeconds(0.5);
-        Assert.InRange(ps.ParticleCount, 14, 16);
+        Assert.Equal(15, ps.ParticleCount); // 30 a second, one every other frame
         float highest = 0f;
         foreach (var p in ps.Particles)
         {
@@ -38,7 +38,7 @@ public sealed class ComponentTests
 
         ps.EnableEmission = false;
         host.AdvanceSeconds(0.5);
-        Assert.InRange(ps.ParticleCount, 1, frozen);
+        Assert.Equal(frozen, ps.ParticleCount); // none born since, and the eldest is 0.97 s old
         host.AdvanceSeconds(0.6);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsAlive);

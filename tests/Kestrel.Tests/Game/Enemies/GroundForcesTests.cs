@@ -116,7 +116,7 @@ public sealed class GroundForcesTests : IDisposable
             }
         }
 
-        Assert.True(n >= 10);
+        Assert.Equal(4 + 5 + 5 + 5, n); // the first burst has four: its shots wait 0.2 s from the clock's start
     }
 
     [Fact]

@@ -65,11 +65,8 @@ public sealed class PatrolMoveTests : IDisposable
             }
         }
 
-        Assert.True(visits.Count >= 4, string.Join(",", visits));
-        for (int i = 0; i < visits.Count; i++)
-        {
-            Assert.Equal(i % 2 == 0 ? 1 : 0, visits[i]);
-        }
+        // 100 m at 10 m/s: 4 m to reach point 0, then 18 m for every leg between the two 1 m radii.
+        Assert.Equal([1, 0, 1, 0, 1, 0], visits);
     }
 
     [Fact]

@@ -168,15 +168,17 @@ public sealed class DamageTests
         (d.TimeActive, d.RandomTimeActive, d.Explosive, d.Effect) = (2f, true, true, GameObject.CreateTemplate("Spark"));
         var shot = EngineObject.Instantiate(t, Vector3.Zero, Quaternion.Identity);
         f.Frames(1, Step);
-        float start = Time.TimeSinceStart;
         float drawn = shot.GetComponent<Damage>()!.TimeActive;
+        int frames = 0;
         while (shot.Alive())
         {
             f.Frames(1, Step);
+            frames++;
         }
 
+        // It goes off in the first frame that ends at or past its time.
         Assert.InRange(drawn, 1f, 2f);
-        Assert.InRange(Time.TimeSinceStart - start, drawn - 0.001f, drawn + 0.021f);
+        Assert.Equal((int)MathF.Ceiling(drawn / (float)Step), frames);
         Assert.Equal(1, f.Count("Spark(Clone)"));
         Assert.Empty(near.Received);
     }

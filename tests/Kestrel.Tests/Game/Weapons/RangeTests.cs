@@ -1,6 +1,8 @@
 using Kestrel.Content;
 using Kestrel.Content.Showcase;
+using Kestrel.Content.Weapons;
 using Kestrel.Game.Core;
+using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
 
 namespace Kestrel.Tests.Game.Weapons;
@@ -16,15 +18,15 @@ public sealed class RangeTests
         GlobalEngine.currentScene = 1;
         using var host = HeadlessHost.Create(1280, 720);
         Assert.True(host.LoadSceneNow(RangeScene.DemoName));
+        var hits = GameObject.FindObjectsOfType<RangeTarget>().ToDictionary(t => t.Label, t => t.GameObject.AddComponent<HitLog>().Hits);
         host.AdvanceSeconds(13.5);
 
-        var lines = host.MemoryLog().Lines.ToList();
         Assert.Empty(host.MemoryLog().Errors);
-        Assert.Contains("Range: Truck 2 took 4", string.Join('\n', lines));
-        var crates = lines.Where(l => l.StartsWith("Range: Crate", StringComparison.Ordinal) && l.Contains(" took 30", StringComparison.Ordinal))
-            .Select(l => l[..14]).Distinct().Count();
-        Assert.True(crates >= 2, "one rocket blast reaches several crates");
-        Assert.Contains(lines, l => l.Contains(" took 60", StringComparison.Ordinal));
+        Assert.Contains(hits["Truck 2"], h => h.Damage == ProjectileTemplates.PlayerBulletDamage);
+        var blasts = hits.Where(t => t.Key.StartsWith("Crate", StringComparison.Ordinal))
+            .SelectMany(t => t.Value.Where(h => h.Damage == ProjectileTemplates.PlayerRocketDamage).Select(h => (Crate: t.Key, h.Frame)));
+        Assert.Contains(blasts.GroupBy(b => b.Frame), sameFrame => sameFrame.Select(b => b.Crate).Distinct().Count() >= 2); // one blast, several crates
+        Assert.Contains(hits.Values.SelectMany(h => h), h => h.Damage == ProjectileTemplates.GuidedMissileDamage);
 
         // Two rounds per gun shot; the stocks started at mission 1's.
         Assert.Equal(0, (GlobalGameState.g_bulletCount[0] - GlobalGameState.c_bulletCount) % 2);
@@ -46,5 +48,13 @@ public sealed class RangeTests
         Assert.True(GlobalGameState.c_bulletCount < GlobalGameState.g_bulletCount[0]);
         Assert.Equal(GlobalGameState.g_missileCount[0], GlobalGameState.c_missileCount);
         Assert.Equal(GlobalGameState.g_guideMissileCount[0], GlobalGameState.c_guideMissileCount);
+    }
+
+    /// <summary>Hears the hits a range target takes (the same message the target answers), with their frame.</summary>
+    private sealed class HitLog : Behaviour
+    {
+        public List<(int Damage, long Frame)> Hits { get; } = [];
+
+        public void SetDamage(int damage) => Hits.Add((damage, Time.FrameCount));
     }
 }

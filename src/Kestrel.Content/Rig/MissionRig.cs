@@ -115,7 +115,7 @@ public static class MissionRig
 
         // Widgets draw in the order they are made: the pause and exit panels cover the start card (the back key
         // pauses on it too).
-        var startPanel = StartPanel(uiObject.Transform, uiObject, playerObject.GetComponent<Indicator>());
+        var startPanel = StartPanel(uiObject.Transform, uiObject);
         var panels = new GameObject("Camera", uiObject.Transform);
         var pausePanel = PausePanel(panels.Transform, uiObject);
         var exitPanel = ExitPanel(panels.Transform, uiObject);
@@ -236,7 +236,7 @@ public static class MissionRig
     /// The card over a mission that has not started yet: which mission, on which map, at which difficulty, and a big
     /// start button (Enter, Space and a gamepad's A press it too).
     /// </summary>
-    private static GameObject StartPanel(Transform root, GameObject receiver, Indicator? crosshair)
+    private static GameObject StartPanel(Transform root, GameObject receiver)
     {
         var panel = new GameObject("Start Panel", root);
         Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0f, 0.03f, 0.05f, 0.4f);
@@ -251,9 +251,7 @@ public static class MissionRig
         start.GameObject.GetComponent<UiLabel>()!.FontSize = 32f;
         var keys = Label(panel.Transform, "Keys", new Vector3(0f, -128f, 0f), new Vector2(520f, 28f), "ENTER  ·  SPACE  ·  A", 16f);
         keys.Color = new Color(1f, 1f, 1f, 0.6f);
-        var card = panel.AddComponent<StartPanel>();
-        card.Button = start;
-        card.Crosshair = crosshair;
+        panel.AddComponent<StartPanel>().Button = start;
         return panel;
     }
 

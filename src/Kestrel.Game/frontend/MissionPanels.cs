@@ -12,8 +12,9 @@ namespace Kestrel.Game.Frontend;
 /// screen and the pause button's picture off, and the exit question's "no" leaves the crosshair off and the sound
 /// paused; in a frame where the mission is in play with time running, this puts the panels back off screen (a
 /// hidden exit panel comes back off screen, so that it can slide in again) and brings the picture, the crosshair and
-/// the sound back. While a panel is up (start card, pause, outcome) the lock-on markers stay hidden, and under an
-/// outcome panel the crosshair too.
+/// the sound back. While a panel is up (start card, pause, outcome) the lock-on markers stay hidden, and under the
+/// start card or an outcome panel the crosshair too. The screen machine owns showing and hiding the panels; this
+/// owns only what it leaves behind.
 /// </summary>
 public sealed class MissionPanels : Behaviour
 {
@@ -39,8 +40,10 @@ public sealed class MissionPanels : Behaviour
             }
         }
 
-        // The outcome panels sit where the crosshair is drawn; it has nothing left to aim at by then.
-        if (Gui is not null && Gui.currentState is AllGUI.GameState.PreState or AllGUI.GameState.Complete or AllGUI.GameState.Fail
+        // The start card and the outcome panels sit where the crosshair is drawn: nothing is drawn over the card, and
+        // by the outcome there is nothing left to aim at.
+        if (Gui is not null && (Gui.objpanel is { ActiveSelf: true } && !inPlay
+            || Gui.currentState is AllGUI.GameState.PreState or AllGUI.GameState.Complete or AllGUI.GameState.Fail)
             && Crosshair.Alive() && Crosshair!.Enabled)
         {
             Crosshair.Enabled = false;

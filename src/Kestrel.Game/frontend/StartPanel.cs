@@ -1,37 +1,17 @@
-using Kestrel.Game.Hud;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Input;
 
-namespace Kestrel.Content.Rig;
+namespace Kestrel.Game.Frontend;
 
 /// <summary>
 /// The briefing card over a mission that has not started: Enter, Space or a gamepad's A (on release, so the press
-/// does not also fire the gun) press its button. The crosshair stays off while the card is up, so nothing is drawn
-/// over it. When something else has set the game running (a scene with no start of its own, a staged view) the card
-/// steps aside.
+/// does not also fire the gun) press its button. When something else has set the game running (a scene with no start
+/// of its own, a staged view) the card steps aside. The crosshair under it is <see cref="MissionPanels"/>' to hide.
 /// </summary>
 public sealed class StartPanel : Behaviour
 {
     public UiButton? Button;
-
-    public Indicator? Crosshair;
-
-    protected override void OnEnable()
-    {
-        if (Crosshair.Alive())
-        {
-            Crosshair!.Enabled = false;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (Crosshair.Alive())
-        {
-            Crosshair!.Enabled = true;
-        }
-    }
 
     protected override void Update()
     {

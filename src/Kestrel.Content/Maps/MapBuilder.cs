@@ -37,10 +37,7 @@ public static class MapBuilder
 
         EnemyTemplates.Register();
         var look = ThemeLook.Of(layout.Theme);
-        if (RenderSettings.Active is { } settings)
-        {
-            look.Apply(settings);
-        }
+        Sky.Apply(look);
 
         Terrain.CreateObject(ground).Tag = "Terrain";
         if (Water.CreateObject(look) is { } water)
@@ -53,12 +50,7 @@ public static class MapBuilder
             slab.Center = new Vector3(0f, -0.8f, 0f);
         }
 
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(look.SunEuler.X, look.SunEuler.Y, look.SunEuler.Z);
-        var sunLight = sun.AddComponent<Light>();
-        sunLight.Type = LightType.Directional;
-        sunLight.Color = look.SunColor;
-        sunLight.Intensity = look.SunIntensity;
+        Sky.CreateSun(look);
 
         var rig = MissionRig.Build(layout.Spawn, layout.SpawnHeading);
         rig.Player.hittedGUI = MissionScreens.HitOverlays(Screen.Width, Screen.Height);

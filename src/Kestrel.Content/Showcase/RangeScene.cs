@@ -47,17 +47,9 @@ public static class RangeScene
         }
 
         var look = ThemeLook.Of(MapTheme.SeaWithIslands);
-        if (RenderSettings.Active is { } settings)
-        {
-            look.Apply(settings);
-        }
+        Sky.Apply(look);
 
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(look.SunEuler.X, look.SunEuler.Y, look.SunEuler.Z);
-        var sunLight = sun.AddComponent<Light>();
-        sunLight.Type = LightType.Directional;
-        sunLight.Color = look.SunColor;
-        sunLight.Intensity = look.SunIntensity;
+        Sky.CreateSun(look);
 
         var terrain = Terrain.Generate(MapTheme.SeaWithIslands, Seed, Cells, Size);
         Terrain.CreateObject(terrain).Tag = "Terrain";

@@ -11,6 +11,9 @@ internal struct ButtonState
     public int Presses;
     public int Releases;
 
+    /// <summary>Held on the device but hidden from the game until it is let go (see <see cref="Withhold"/>).</summary>
+    public bool Ignored;
+
     /// <summary>Held now or pressed at some point during this frame.</summary>
     public readonly bool Active => Held || Presses > 0;
 
@@ -27,6 +30,13 @@ internal struct ButtonState
 
     public void Set(bool down)
     {
+        if (Ignored)
+        {
+            // Only letting go ends it; the press that began under an overlay never reaches the game.
+            Ignored = down;
+            return;
+        }
+
         if (down == Held)
         {
             return;
@@ -41,5 +51,17 @@ internal struct ButtonState
         {
             Releases++;
         }
+    }
+
+    /// <summary>
+    /// Hides this frame from the game: released if the game saw it held (one release edge), no press, and whatever
+    /// the device holds now is ignored until it is let go.
+    /// </summary>
+    public void Withhold()
+    {
+        Ignored = Held || Ignored;
+        Held = false;
+        Presses = 0;
+        Releases = WasHeld ? 1 : 0;
     }
 }

@@ -67,6 +67,17 @@ public sealed class GamepadState
         Array.Clear(axes);
     }
 
+    /// <summary>Hides this frame's buttons and axes from the game (see <see cref="InputState.Withhold"/>).</summary>
+    internal void Withhold()
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].Withhold();
+        }
+
+        Array.Clear(axes);
+    }
+
     public void SetButton(GamepadButton b, bool down)
     {
         if (!Connected && down)

@@ -146,6 +146,46 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// Hides this frame's input from the game, as a lost focus would: what the game saw held reads released (with
+    /// its release edge), nothing reads pressed, the pointer stays where the game last saw it, and whatever is
+    /// still held is ignored until it is let go, so the key that closes an overlay does not also reach the game.
+    /// A platform overlay that has the input (an advert card) calls it after reading the frame itself.
+    /// </summary>
+    public void Withhold()
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i].Withhold();
+        }
+
+        for (int i = 0; i < mouse.Length; i++)
+        {
+            mouse[i].Withhold();
+        }
+
+        MousePosition -= MouseDelta;
+        MouseDelta = Vector2.Zero;
+        MouseScrollDelta = Vector2.Zero;
+
+        // Fingers the game already knew end as cancelled; fingers that came down under the overlay never show.
+        int w = 0;
+        for (int i = 0; i < touchCount; i++)
+        {
+            var t = touches[i];
+            if (!t.BeganThisFrame)
+            {
+                touches[w++] = t with { Phase = TouchPhase.Canceled, DeltaPosition = Vector2.Zero };
+            }
+        }
+
+        touchCount = w;
+        for (int i = 0; i < gamepads.Length; i++)
+        {
+            gamepads[i].Withhold();
+        }
+    }
+
     public void SetMousePosition(Vector2 position)
     {
         MouseDelta += position - MousePosition;

@@ -269,7 +269,7 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    /// <summary>Finds a child by a path of names ("weapon/Missile"), active or not.</summary>
+    /// <summary>Finds a child by a path of names ("Arm/Hand"), active or not.</summary>
     public Transform? Find(string path)
     {
         var t = this;

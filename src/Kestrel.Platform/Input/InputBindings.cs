@@ -2,7 +2,8 @@ namespace Kestrel.Platform.Input;
 
 /// <summary>
 /// The one table of default bindings: the two steering axes, the back key, and the keys and gamepad buttons that
-/// press the numbered touch zones. A settings screen may edit the entries; components read them from here.
+/// press the numbered touch zones. A settings screen may edit the entries; components read them from here. What a
+/// zone does is the game's to say (and the content's to put in words); here a zone is only its number.
 /// </summary>
 public static class InputBindings
 {
@@ -17,14 +18,14 @@ public static class InputBindings
     /// <summary>The back key: Escape, or a gamepad's Back or Start.</summary>
     public static InputBinding Back { get; } = new("Back", [Key.Escape], [GamepadButton.Back, GamepadButton.Start]);
 
-    /// <summary>Keys and buttons per touch-zone number: 0 forward, 1 backward, 2 gun, 3 missile, 4 guided missile.</summary>
+    /// <summary>Keys and buttons per touch-zone number, zone 0 first.</summary>
     public static InputBinding[] Zones { get; } =
     [
-        new("Forward", [Key.W], [GamepadButton.RightTrigger]),
-        new("Backward", [Key.S], [GamepadButton.LeftTrigger]),
-        new("Gun", [Key.Space], [GamepadButton.A]),
-        new("Missile", [Key.E], [GamepadButton.B]),
-        new("GuidedMissile", [Key.Q], [GamepadButton.X]),
+        new("Zone 0", [Key.W], [GamepadButton.RightTrigger]),
+        new("Zone 1", [Key.S], [GamepadButton.LeftTrigger]),
+        new("Zone 2", [Key.Space], [GamepadButton.A]),
+        new("Zone 3", [Key.E], [GamepadButton.B]),
+        new("Zone 4", [Key.Q], [GamepadButton.X]),
     ];
 
     /// <summary>The axis binding of that name, or null.</summary>

@@ -43,17 +43,16 @@ public sealed class TouchController : Behaviour
     public bool Initialised => initialised;
 
     /// <summary>
-    /// Five zones on the reference screen: forward and backward stacked on the left above the
-    /// default stick, gun, missile and guided missile
-    /// along the right edge.
+    /// Five unlabelled zones on the reference screen: two stacked on the left above the default stick, three along
+    /// the right edge. Scenes place and label their own; this keeps a bare controller usable.
     /// </summary>
     public static List<TouchZoneLayout> DefaultLayout() =>
     [
-        new(new Rect(20f, 110f, 110f, 90f), "FWD"),
-        new(new Rect(20f, 210f, 110f, 70f), "BACK"),
-        new(new Rect(680f, 370f, 100f, 90f), "GUN"),
-        new(new Rect(680f, 270f, 100f, 90f), "MSL"),
-        new(new Rect(680f, 170f, 100f, 90f), "GUIDED"),
+        new(new Rect(20f, 110f, 110f, 90f)),
+        new(new Rect(20f, 210f, 110f, 70f)),
+        new(new Rect(680f, 370f, 100f, 90f)),
+        new(new Rect(680f, 270f, 100f, 90f)),
+        new(new Rect(680f, 170f, 100f, 90f)),
     ];
 
     /// <summary>The one-time set-up: builds the zones from the layout and places them on the current screen.</summary>

@@ -2,7 +2,7 @@ using Kestrel.Platform.Core;
 
 namespace Kestrel.Platform.Rendering;
 
-/// <summary>A clip whose pose is computed by code: a walk cycle, a bob, a spinning rotor.</summary>
+/// <summary>A clip whose pose is computed by code: a walk cycle, a bob, a spinning wheel.</summary>
 public sealed class ProceduralClip(string name, float length, AnimationWrap wrap, Action<Transform, float> pose)
     : AnimationClip(name, length, wrap)
 {

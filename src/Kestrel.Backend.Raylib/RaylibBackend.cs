@@ -4,7 +4,7 @@ using Kestrel.Platform.Services;
 
 namespace Kestrel.Backend.Raylib;
 
-/// <summary>The desktop backend: window, GL renderer, audio stream, input polling, URL opener and house adverts.</summary>
+/// <summary>The desktop backend: window, GL renderer, audio stream, input polling and URL opener.</summary>
 public static class RaylibBackend
 {
     /// <summary>
@@ -35,7 +35,7 @@ public static class RaylibBackend
     /// Opens the window and the sound device and makes the other desktop devices. Null, with a one-line reason, when
     /// there is no display or the window cannot be made; a missing sound device is not a failure (the game runs silent).
     /// </summary>
-    public static RaylibDevices? Open(WindowOptions options, out string? error, bool adverts = true)
+    public static RaylibDevices? Open(WindowOptions options, out string? error)
     {
         var window = RaylibWindow.Open(options, out error);
         if (window is null)
@@ -43,15 +43,12 @@ public static class RaylibBackend
             return null;
         }
 
-        var houseAdverts = new HouseAdverts(adverts);
-        window.Overlay = houseAdverts;
-        var input = new RaylibInput(window) { Suppressed = () => houseAdverts.InterstitialVisible };
-        return new RaylibDevices(window, input, new RaylibAudio(), new DesktopUrlOpener(), houseAdverts);
+        return new RaylibDevices(window, new RaylibInput(window), new RaylibAudio(), new DesktopUrlOpener());
     }
 }
 
 /// <summary>The desktop devices, ready to hand to a <see cref="GameHost"/>; disposing closes sound, then the window.</summary>
-public sealed class RaylibDevices(RaylibWindow window, RaylibInput input, RaylibAudio audio, DesktopUrlOpener urlOpener, HouseAdverts adverts) : IDisposable
+public sealed class RaylibDevices(RaylibWindow window, RaylibInput input, RaylibAudio audio, DesktopUrlOpener urlOpener) : IDisposable
 {
     public RaylibWindow Window { get; } = window;
 
@@ -61,13 +58,14 @@ public sealed class RaylibDevices(RaylibWindow window, RaylibInput input, Raylib
 
     public DesktopUrlOpener UrlOpener { get; } = urlOpener;
 
-    public HouseAdverts Adverts { get; } = adverts;
-
     /// <summary>Real time, sleeping to the host's target frame rate.</summary>
     public IFrameClock Clock { get; } = new StopwatchFrameClock();
 
-    /// <summary>Host options with these devices and the given store and seed (a clock given here replaces real time).</summary>
-    public HostOptions ToHostOptions(SettingsStore settings, int seed = 12345, int targetFrameRate = 60, IFrameClock? clock = null, ILogSink? logSink = null) => new()
+    /// <summary>
+    /// Host options with these devices, the given store, seed and advert service (a clock given here replaces real
+    /// time; no advert service records calls and shows nothing).
+    /// </summary>
+    public HostOptions ToHostOptions(SettingsStore settings, int seed = 12345, int targetFrameRate = 60, IFrameClock? clock = null, ILogSink? logSink = null, IAdverts? adverts = null) => new()
     {
         Display = Window,
         Input = Input,
@@ -75,7 +73,7 @@ public sealed class RaylibDevices(RaylibWindow window, RaylibInput input, Raylib
         FrameClock = clock ?? Clock,
         LogSink = logSink,
         UrlOpener = UrlOpener,
-        Adverts = Adverts,
+        Adverts = adverts,
         Settings = settings,
         Seed = seed,
         TargetFrameRate = targetFrameRate,

@@ -59,12 +59,9 @@ public sealed class RaylibInput : IInputDevice
         this.window = window;
     }
 
-    /// <summary>While this says true (an advert card is up) the game gets no input, as if the window had lost focus.</summary>
-    public Func<bool>? Suppressed { get; set; }
-
     public void Poll(InputState state)
     {
-        bool focused = (window?.Focused ?? true) && Suppressed?.Invoke() != true;
+        bool focused = window?.Focused ?? true;
         if (!focused)
         {
             if (hadFocus)
@@ -78,7 +75,7 @@ public sealed class RaylibInput : IInputDevice
 
         if (!hadFocus)
         {
-            // What is still held from before (the Escape or the click that closed an advert card) belongs to that
+            // What is still held from before (the Alt of the Alt+Tab that brought the window back) belongs to that
             // moment, not to the game: it counts only after it has been let go.
             for (int i = 0; i < KeyMap.Length; i++)
             {

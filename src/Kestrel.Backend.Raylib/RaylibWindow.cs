@@ -1,4 +1,6 @@
+using System.Numerics;
 using Kestrel.Platform.Core;
+using Kestrel.Platform.Gui;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Rendering;
 using Raylib_cs;
@@ -7,15 +9,16 @@ using Rl = Raylib_cs.Raylib;
 namespace Kestrel.Backend.Raylib;
 
 /// <summary>
-/// The desktop window and everything drawn into it each frame: the scene through the main camera, the frame's 2D
-/// command list, then our own overlays. Resizable; F11 or Alt+Enter toggles borderless fullscreen. Every GL call
+/// The desktop window and everything drawn into it each frame: the host's render list, then its 2D command list.
+/// Resizable; F11 or Alt+Enter toggles borderless fullscreen. Every GL call
 /// happens on the thread that opened it.
 /// </summary>
 public sealed class RaylibWindow : IDisplayDevice, IDisposable
 {
     private readonly WindowOptions options;
-    private readonly SceneRenderer scene;
+    private readonly SceneRenderer renderer;
     private readonly GuiRenderer gui;
+    private long frame;
     private bool everFocused;
     private string? requestedShot;
     private bool disposed;
@@ -23,7 +26,7 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
     private RaylibWindow(WindowOptions options)
     {
         this.options = options;
-        scene = new SceneRenderer();
+        renderer = new SceneRenderer();
         gui = new GuiRenderer();
     }
 
@@ -52,13 +55,10 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
         }
     }
 
-    /// <summary>Draws overlays after the 2D list (the house adverts); set by the backend's composition.</summary>
-    internal IOverlay? Overlay { get; set; }
-
     /// <summary>The path of the last screenshot written, if any.</summary>
     public string? ScreenshotWritten { get; private set; }
 
-    internal SceneRenderer SceneRenderer => scene;
+    internal SceneRenderer SceneRenderer => renderer;
 
     internal GuiRenderer GuiRenderer => gui;
 
@@ -109,24 +109,16 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
         }
     }
 
-    public void Render(GameHost host)
+    /// <summary>Frames drawn since the window opened (the screenshot frame counts these).</summary>
+    public long FramesDrawn => frame;
+
+    public void Render(RenderList scene, DrawList2D screen)
     {
         HandleWindowKeys();
-        long frame = host.Clock.FrameCount;
-        int w = Width, h = Height;
+        frame++;
         Rl.BeginDrawing();
-        var world = host.SceneOrNull is { } s ? s.RenderWorld : null;
-        if (world is null)
-        {
-            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        }
-        else
-        {
-            scene.Draw(world, world.MainCamera, w, h, frame);
-        }
-
-        gui.Draw(host.DrawList, scene.Cache, frame);
-        Overlay?.Draw(gui, w, h, frame);
+        renderer.Draw(scene, frame);
+        gui.Draw(screen, renderer.Cache, frame);
         if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
         {
             WriteScreenshot(options.ScreenshotPath);
@@ -140,6 +132,8 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
 
         Rl.EndDrawing();
     }
+
+    public Vector2 MeasureText(string text, float fontSize) => gui.Measure(text, fontSize);
 
     /// <summary>Saves the next frame drawn as a PNG at that path.</summary>
     public void RequestScreenshot(string path) => requestedShot = path;
@@ -196,7 +190,7 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
 
         disposed = true;
         gui.Dispose();
-        scene.Dispose();
+        renderer.Dispose();
         Rl.CloseWindow();
     }
 }

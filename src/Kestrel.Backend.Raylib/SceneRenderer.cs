@@ -21,7 +21,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly GpuCache cache = new();
-    private readonly RenderList list = new();
     private readonly Shader surface;
     private readonly Shader sky;
     private readonly Shader particle;
@@ -30,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D dot;
     private readonly Vector4[] pointPosRange = new Vector4[RenderList.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[RenderList.MaxPointLights];
+    private RenderList list = new();
     private int[] particleOrder = new int[64];
     private float[] particleDepth = new float[64];
 
@@ -74,9 +74,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         dot = MakeDot();
     }
 
-    /// <summary>The list of the last frame drawn (tests and the benchmark read its counts).</summary>
-    public RenderList List => list;
-
     public GpuCache Cache => cache;
 
     /// <summary>Triangles submitted to GL in the last frame.</summary>
@@ -84,9 +81,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public long ParticlesDrawn { get; private set; }
 
-    public void Draw(RenderWorld world, Camera? camera, int width, int height, long frame)
+    /// <summary>Draws the host's list of this frame; without a camera the screen is cleared to black.</summary>
+    public void Draw(RenderList scene, long frame)
     {
-        list.Build(world, camera, width, height);
+        list = scene;
         TrianglesDrawn = 0;
         ParticlesDrawn = 0;
         if (!list.HasCamera)

@@ -1,4 +1,5 @@
 using Kestrel.Content;
+using Kestrel.Content.Adverts;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Services;
@@ -8,6 +9,9 @@ namespace Kestrel;
 /// <summary>The executable: reads the command line, composes a host with the right devices and runs it.</summary>
 public static class Program
 {
+    /// <summary>Settings key: 0 switches the house advert cards off.</summary>
+    public const string HouseAdvertsKey = "HouseAdverts";
+
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -60,12 +64,18 @@ public static class Program
     public static SettingsStore OpenSettings(LaunchOptions options) =>
         new(options.DataDir ?? SettingsStore.DefaultDirectory());
 
+    /// <summary>The game's own advert cards, with no network; the settings store can switch them off.</summary>
+    public static HouseAdverts OpenAdverts(SettingsStore settings) =>
+        new(HouseCards.All(), enabled: settings.GetInt(HouseAdvertsKey, 1) != 0);
+
     private static int RunHeadless(LaunchOptions options, string start)
     {
+        var settings = OpenSettings(options);
         using var host = new GameHost(new HostOptions
         {
             Display = new NullDisplay(options.Width, options.Height),
-            Settings = OpenSettings(options),
+            Settings = settings,
+            Adverts = OpenAdverts(settings),
             Seed = options.Seed,
         });
         StartScene.Prepare(options, start);

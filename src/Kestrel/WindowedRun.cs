@@ -6,9 +6,6 @@ namespace Kestrel;
 /// <summary>Runs the game in a desktop window through the backend.</summary>
 public static class WindowedRun
 {
-    /// <summary>Settings key: 0 switches the desktop's house advert cards off.</summary>
-    public const string HouseAdvertsKey = "HouseAdverts";
-
     public static int Run(LaunchOptions options, string start)
     {
         if (RaylibBackend.DisplayProblem() is { } problem)
@@ -26,16 +23,15 @@ public static class WindowedRun
             ScreenshotFrame = options.Frames ?? 0,
         };
 
-        // The house advert cards can be switched off in the settings store ("HouseAdverts" = 0).
         var settings = Program.OpenSettings(options);
-        using var devices = RaylibBackend.Open(window, out var error, adverts: settings.GetInt(HouseAdvertsKey, 1) != 0);
+        using var devices = RaylibBackend.Open(window, out var error);
         if (devices is null)
         {
             Console.Error.WriteLine($"Kestrel: {error}");
             return 2;
         }
 
-        using var host = new GameHost(devices.ToHostOptions(settings, options.Seed));
+        using var host = new GameHost(devices.ToHostOptions(settings, options.Seed, adverts: Program.OpenAdverts(settings)));
         StartScene.Prepare(options, start);
         if (!host.LoadSceneNow(start))
         {

@@ -155,7 +155,6 @@ public static class RenderBench
 
     private static (double Fps, double BytesPerFrame, long Drawn) RunEngine(RaylibWindow window, Mesh terrain, Mesh tower, Vector3[] placements, int frames, bool culling)
     {
-        window.SceneRenderer.List.Culling = culling;
         using var host = new GameHost(new HostOptions
         {
             Display = window,
@@ -163,6 +162,7 @@ public static class RenderBench
             TargetFrameRate = 0,
             LogSink = new MemoryLogSink(),
         });
+        host.RenderList.Culling = culling;
         var scene = host.NewScene("RenderBench");
         var settings = scene.RenderWorld.Settings;
         settings.FogStart = 300f;
@@ -217,7 +217,6 @@ public static class RenderBench
         host.AdvanceFrames(frames);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double seconds = sw.Elapsed.TotalSeconds;
-        window.SceneRenderer.List.Culling = true;
         return (frames / seconds, bytes / (double)frames, window.SceneRenderer.TrianglesDrawn);
     }
 }

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Kestrel.Platform.Audio;
+using Kestrel.Platform.Gui;
 using Kestrel.Platform.Input;
+using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Platform.Hosting;
 
@@ -9,7 +12,10 @@ public interface IInputDevice
     void Poll(InputState state);
 }
 
-/// <summary>The window and what draws into it. Headless runs use <see cref="NullDisplay"/>.</summary>
+/// <summary>
+/// The window and what draws into it. It is handed the frame as plain data the host built (the same lists are
+/// built headless), never the host itself. Headless runs use <see cref="NullDisplay"/>.
+/// </summary>
 public interface IDisplayDevice
 {
     /// <summary>Drawable size in pixels.</summary>
@@ -23,8 +29,11 @@ public interface IDisplayDevice
     /// <summary>False while the window is minimised or in the background; the game pauses then.</summary>
     bool Focused { get; }
 
-    /// <summary>Draws the frame: the loaded scene through the main camera, then the host's 2D command list.</summary>
-    void Render(GameHost host);
+    /// <summary>Draws one frame: the scene as the render list holds it, then the 2D commands over it, in order.</summary>
+    void Render(RenderList scene, DrawList2D screen);
+
+    /// <summary>Width and height in pixels of one line of text at a font size, as this display draws it.</summary>
+    Vector2 MeasureText(string text, float fontSize);
 }
 
 /// <summary>Streams the platform mixer's output to a sound device.</summary>
@@ -56,7 +65,10 @@ public sealed class NullDisplay(int width = 1280, int height = 720) : IDisplayDe
 
     public int Frames { get; private set; }
 
-    public void Render(GameHost host) => Frames++;
+    public void Render(RenderList scene, DrawList2D screen) => Frames++;
+
+    /// <summary>No font to ask: an average glyph is about half as wide as the font size.</summary>
+    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
 }
 
 /// <summary>No sound device: the mixer still runs so that state stays the same, and the output is dropped.</summary>

@@ -161,6 +161,7 @@ public sealed partial class GameHost : IDisposable
     {
         InputState.BeginFrame();
         InputDevice.Poll(InputState);
+        StepOverlays();
 
         // On-screen sticks read the pointer with the rest of input, so this frame's steps steer with them.
         scene?.UiWorld.TrackSticks(InputState);
@@ -252,7 +253,7 @@ public sealed partial class GameHost : IDisposable
         }
 
         EndGuiPass();
-        Display.Render(this);
+        Present();
     }
 
     private void MixAudio()

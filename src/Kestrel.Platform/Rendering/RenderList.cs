@@ -91,10 +91,9 @@ public sealed class RenderList
     /// <summary>Renderers skipped this frame because they were outside the view or masked out.</summary>
     public int CulledCount { get; private set; }
 
-    /// <summary>Fills the list for a camera and a drawable size; with no camera only the settings are set.</summary>
-    public void Build(RenderWorld world, Camera? camera, int width, int height)
+    /// <summary>Empties the list: nothing to draw (no scene or no camera) at that drawable size.</summary>
+    public void Clear(int width, int height)
     {
-        Settings = world.Settings;
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         OpaqueCount = 0;
@@ -102,6 +101,14 @@ public sealed class RenderList
         ParticleSystemCount = 0;
         PointLightCount = 0;
         CulledCount = 0;
+        HasCamera = false;
+    }
+
+    /// <summary>Fills the list for a camera and a drawable size; with no camera only the settings are set.</summary>
+    public void Build(RenderWorld world, Camera? camera, int width, int height)
+    {
+        Clear(width, height);
+        Settings = world.Settings;
         HasCamera = camera is not null;
         if (camera is null)
         {

@@ -46,4 +46,32 @@ public class LayeringTests
             }
         }
     }
+
+    /// <summary>
+    /// The backend is handed plain data (the render list, the 2D list, the mixer, the input state), never the host:
+    /// no member of a device interface it implements takes or gives a <see cref="Kestrel.Platform.Hosting.GameHost"/>.
+    /// </summary>
+    [Fact]
+    public void TheBackendSeamCarriesDataNotTheHost()
+    {
+        var host = typeof(Kestrel.Platform.Hosting.GameHost);
+        var platform = host.Assembly;
+        var backend = typeof(Kestrel.Backend.Raylib.RaylibBackend).Assembly;
+        var seams = backend.GetTypes().SelectMany(t => t.GetInterfaces()).Where(i => i.Assembly == platform).Distinct().ToList();
+        Assert.Contains(typeof(Kestrel.Platform.Hosting.IDisplayDevice), seams);
+
+        foreach (var seam in seams)
+        {
+            foreach (var method in seam.GetMethods())
+            {
+                var types = method.GetParameters().Select(p => p.ParameterType).Append(method.ReturnType);
+                Assert.False(types.Any(t => Mentions(t, host)), $"{seam.Name}.{method.Name} passes the host across the seam");
+            }
+        }
+    }
+
+    /// <summary>The type itself, or an array, reference or generic argument (a callback's) made of it.</summary>
+    private static bool Mentions(Type t, Type target) =>
+        t == target || (t.HasElementType && Mentions(t.GetElementType()!, target)) ||
+        (t.IsGenericType && t.GetGenericArguments().Any(a => Mentions(a, target)));
 }

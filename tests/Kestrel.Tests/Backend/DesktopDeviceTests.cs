@@ -64,17 +64,4 @@ public sealed class DesktopDeviceTests
             Assert.Contains(host.MemoryLog().Errors, l => l.StartsWith("refused to open"));
         }
     }
-
-    [Fact]
-    public void SwitchedOffAdvertsAcceptCallsAndShowNothing()
-    {
-        var ads = new HouseAdverts(enabled: false);
-        ads.Start();
-        ads.ShowBanner();
-        ads.ShowInterstitial();
-        Assert.False(ads.InterstitialVisible);
-        Assert.True(ads.Started);
-        ads.HideBanner();
-        Assert.False(ads.BannerVisible);
-    }
 }

@@ -27,7 +27,7 @@ public sealed class WindowSmokeTests
         string withTerrain = TempPng("a"), withoutTerrain = TempPng("b");
         var opening = new MemoryLogSink();
         Log.AddSink(opening);
-        var devices = RaylibBackend.Open(new WindowOptions { Width = Width, Height = Height }, out var error, adverts: false);
+        var devices = RaylibBackend.Open(new WindowOptions { Width = Width, Height = Height }, out var error);
         Log.RemoveSink(opening);
         Assert.True(devices is not null, error);
 

@@ -52,29 +52,6 @@ internal sealed unsafe class GuiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>A quad in screen pixels, for the backend's own overlays.</summary>
-    public void Quad(Rect rect, Kestrel.Platform.Rendering.Color color)
-    {
-        var c = new DrawCommand2D { Kind = DrawCommandKind.Quad, Rect = rect, Color = color, Uv = Rect.Unit, Transform = Matrix3x2.Identity };
-        DrawQuad(c);
-    }
-
-    /// <summary>Text in screen pixels, for the backend's own overlays.</summary>
-    public void Text(Rect rect, string text, float size, Kestrel.Platform.Rendering.Color color, TextAnchor anchor)
-    {
-        var c = new DrawCommand2D
-        {
-            Kind = DrawCommandKind.Text,
-            Rect = rect,
-            Text = text,
-            FontSize = size,
-            Color = color,
-            Alignment = anchor,
-            Transform = Matrix3x2.Identity,
-        };
-        DrawText(c);
-    }
-
     /// <summary>Width and height in pixels of a text at a size.</summary>
     public Vector2 Measure(string text, float size)
     {

@@ -75,7 +75,7 @@ public sealed class RaylibInput : IInputDevice
 
         if (!hadFocus)
         {
-            // What is still held from before (the Alt of the Alt+Tab that brought the window back) belongs to that
+            // What is still held from before (the click that brought the window back to the front) belongs to that
             // moment, not to the game: it counts only after it has been let go.
             for (int i = 0; i < KeyMap.Length; i++)
             {

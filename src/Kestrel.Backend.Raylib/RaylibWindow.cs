@@ -10,14 +10,14 @@ namespace Kestrel.Backend.Raylib;
 
 /// <summary>
 /// The desktop window and everything drawn into it each frame: the host's render list, then its 2D command list.
-/// Resizable; F11 or Alt+Enter toggles borderless fullscreen. Every GL call
-/// happens on the thread that opened it.
+/// Resizable; F11 or Alt+Enter toggles borderless fullscreen. Every GL call happens on the thread that opened it.
 /// </summary>
 public sealed class RaylibWindow : IDisplayDevice, IDisposable
 {
     private readonly WindowOptions options;
     private readonly SceneRenderer renderer;
     private readonly GuiRenderer gui;
+    // Frames drawn since the window opened: the screenshot frame and the GPU cache's ages count these.
     private long frame;
     private bool everFocused;
     private string? requestedShot;
@@ -108,9 +108,6 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
             return null;
         }
     }
-
-    /// <summary>Frames drawn since the window opened (the screenshot frame counts these).</summary>
-    public long FramesDrawn => frame;
 
     public void Render(RenderList scene, DrawList2D screen)
     {

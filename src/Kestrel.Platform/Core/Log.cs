@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Kestrel.Platform.Core;
 
 /// <summary>
@@ -30,6 +33,40 @@ public static class Log
 
     public static void Error(string line) => Write(LogLevel.Error, line);
 
+    /// <summary>
+    /// The text with control and format characters written as escapes (\n, \t, \u001B): a name echoed from the
+    /// command line or a file must not move the cursor, recolour the terminal or forge a second line.
+    /// </summary>
+    public static string Printable(string text)
+    {
+        if (!text.Any(NeedsEscape))
+        {
+            return text;
+        }
+
+        var sb = new StringBuilder(text.Length + 8);
+        foreach (char c in text)
+        {
+            if (!NeedsEscape(c))
+            {
+                sb.Append(c);
+                continue;
+            }
+
+            sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
+            });
+        }
+
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format;
+
     private static void Write(LogLevel level, string line)
     {
         Hosting.GameHost.Current?.LogSink?.Write(level, line);
@@ -41,13 +78,16 @@ public static class Log
                 {
                     sink.Write(level, line);
                 }
-                catch (IOException)
+                catch (Exception e) when (IsStreamFault(e))
                 {
                     // A full disk or a closed stderr must not take the game down with it.
                 }
             }
         }
     }
+
+    /// <summary>What a write to a closed, full or vanished stream throws.</summary>
+    internal static bool IsStreamFault(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException;
 }
 
 public enum LogLevel
@@ -113,4 +153,44 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {(level == LogLevel.Error ? "E" : "I")} {line}");
 
     public void Dispose() => writer?.Dispose();
+}
+
+/// <summary>
+/// A text writer over a standard stream that drops a write the stream refuses (closed with 2&gt;&amp;-, a full disk,
+/// a reader that went away) instead of throwing: nothing the game prints may end it.
+/// </summary>
+public sealed class DroppingWriter(TextWriter inner) : TextWriter
+{
+    public override Encoding Encoding => inner.Encoding;
+
+    public override IFormatProvider FormatProvider => CultureInfo.InvariantCulture;
+
+    /// <summary>Puts standard output and error behind dropping writers; call first thing in the program.</summary>
+    public static void GuardConsole()
+    {
+        Console.SetOut(new DroppingWriter(Console.Out));
+        Console.SetError(new DroppingWriter(Console.Error));
+    }
+
+    public override void Write(char value) => Try(() => inner.Write(value));
+
+    public override void Write(string? value) => Try(() => inner.Write(value));
+
+    public override void Write(char[] buffer, int index, int count) => Try(() => inner.Write(buffer, index, count));
+
+    public override void WriteLine(string? value) => Try(() => inner.WriteLine(value));
+
+    public override void Flush() => Try(inner.Flush);
+
+    private static void Try(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (Log.IsStreamFault(e))
+        {
+            // Dropped: there is nobody to tell.
+        }
+    }
 }

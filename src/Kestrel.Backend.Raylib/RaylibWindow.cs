@@ -65,7 +65,7 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
     /// <summary>Opens the window; null with a one-line reason when there is no display to open it on.</summary>
     public static RaylibWindow? Open(WindowOptions options, out string? error)
     {
-        error = RaylibBackend.DisplayProblem();
+        error = RaylibBackend.DisplayProblem() ?? OpenGlProblem();
         if (error is not null)
         {
             return null;
@@ -108,6 +108,12 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
             return null;
         }
     }
+
+    /// <summary>On an X display, whether it can give the GL 3.3 context, asked before the window library tries and crashes.</summary>
+    private static string? OpenGlProblem() =>
+        OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display
+            ? X11Probe.OpenGlProblem(display)
+            : null;
 
     public void Render(RenderList scene, DrawList2D screen)
     {

@@ -1,15 +1,32 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Kestrel.Backend.Raylib;
 
-/// <summary>Opens and closes a connection to the X server named by DISPLAY, to learn whether one answers.</summary>
-internal static partial class X11Probe
+/// <summary>
+/// Asks the X server named by DISPLAY, before any window is made, whether it answers and whether it can give the
+/// OpenGL 3.3 core context the renderer needs. The window library does not fail cleanly on either: without GLX, or
+/// with an older GL, it crashes inside window creation.
+/// </summary>
+internal static unsafe partial class X11Probe
 {
-    private static bool? answer;
+    private const string X11 = "libX11.so.6";
+    private const string Gl = "libGL.so.1";
+
+    private const int GlxRenderType = 0x8011, GlxRgbaBit = 0x1, GlxDrawableType = 0x8010, GlxWindowBit = 0x1;
+    private const int GlxDoubleBuffer = 5, GlxXRenderable = 0x8012;
+    private const int GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxProfileMask = 0x9126, GlxCoreProfileBit = 0x1;
+
+    private static bool? answers;
+    private static string? glProblem;
+    private static bool glProbed;
+
+    /// <summary>Set by the X error handler while the context is tried (a refused version arrives as an X error).</summary>
+    private static volatile bool xErrorSeen;
 
     public static bool CanOpen()
     {
-        if (answer is { } known)
+        if (answers is { } known)
         {
             return known;
         }
@@ -30,13 +47,153 @@ internal static partial class X11Probe
             ok = false;
         }
 
-        answer = ok;
+        answers = ok;
         return ok;
     }
 
-    [LibraryImport("libX11.so.6")]
+    /// <summary>Null when an OpenGL 3.3 core context can be made on the display; otherwise a one-line reason.</summary>
+    public static string? OpenGlProblem(string displayName)
+    {
+        if (!glProbed)
+        {
+            glProblem = ProbeOpenGl(displayName);
+            glProbed = true;
+        }
+
+        return glProblem;
+    }
+
+    private static string? ProbeOpenGl(string displayName)
+    {
+        nint display;
+        try
+        {
+            display = XOpenDisplay(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "libX11 is not installed";
+        }
+
+        if (display == 0)
+        {
+            return $"the X display '{displayName}' does not answer";
+        }
+
+        try
+        {
+            return ProbeOpenGl(display, displayName);
+        }
+        catch (DllNotFoundException)
+        {
+            return "the OpenGL library (libGL.so.1) is not installed; the game needs OpenGL 3.3";
+        }
+        catch (EntryPointNotFoundException e)
+        {
+            return $"the OpenGL library lacks GLX ({e.Message}); the game needs OpenGL 3.3";
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    private static string? ProbeOpenGl(nint display, string displayName)
+    {
+        if (glXQueryExtension(display, out _, out _) == 0)
+        {
+            return $"the X display '{displayName}' has no GLX extension, so it offers no OpenGL; the game needs OpenGL 3.3";
+        }
+
+        int screen = XDefaultScreen(display);
+        int* wanted = stackalloc int[]
+        {
+            GlxXRenderable, 1, GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1, 0,
+        };
+        nint* configs = glXChooseFBConfig(display, screen, wanted, out int count);
+        if (configs == null || count == 0)
+        {
+            return $"the X display '{displayName}' offers no double-buffered RGBA OpenGL window format";
+        }
+
+        try
+        {
+            nint address;
+            fixed (byte* name = "glXCreateContextAttribsARB\0"u8)
+            {
+                address = GetProcAddress(name);
+            }
+
+            var create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)address;
+            if (create == null)
+            {
+                return "the OpenGL driver cannot make versioned contexts; the game needs OpenGL 3.3";
+            }
+
+            int* attributes = stackalloc int[] { GlxContextMajor, 3, GlxContextMinor, 3, GlxProfileMask, GlxCoreProfileBit, 0 };
+
+            // A version the driver refuses comes back as an X error; the default handler would end the process.
+            xErrorSeen = false;
+            nint previous = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnXError);
+            nint context;
+            try
+            {
+                context = create(display, configs[0], 0, 1, attributes);
+                _ = XSync(display, 0);
+            }
+            finally
+            {
+                _ = XSetErrorHandler(previous);
+            }
+
+            if (context == 0 || xErrorSeen)
+            {
+                return "the OpenGL driver offers no OpenGL 3.3 core context (it is older or limited); the game needs OpenGL 3.3";
+            }
+
+            glXDestroyContext(display, context);
+            return null;
+        }
+        finally
+        {
+            _ = XFree((nint)configs);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnXError(nint display, nint errorEvent)
+    {
+        xErrorSeen = true;
+        return 0;
+    }
+
+    [LibraryImport(X11)]
     private static partial nint XOpenDisplay(nint name);
 
-    [LibraryImport("libX11.so.6")]
+    [LibraryImport(X11)]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XSync(nint display, int discard);
+
+    [LibraryImport(X11)]
+    private static partial nint XSetErrorHandler(nint handler);
+
+    [LibraryImport(X11)]
+    private static partial int XFree(nint data);
+
+    [LibraryImport(Gl)]
+    private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);
+
+    [LibraryImport(Gl)]
+    private static partial nint* glXChooseFBConfig(nint display, int screen, int* attributes, out int count);
+
+    [LibraryImport(Gl, EntryPoint = "glXGetProcAddressARB")]
+    private static partial nint GetProcAddress(byte* name);
+
+    [LibraryImport(Gl)]
+    private static partial void glXDestroyContext(nint display, nint context);
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Kestrel.Content.Maps;
 using Kestrel.Content.Showcase;
+using Kestrel.Platform.Core;
 
 namespace Kestrel;
 
@@ -32,6 +34,9 @@ public sealed class LaunchOptions
 
     /// <summary>What the RangeDemo scene fires; every weapon in turn unless one is named.</summary>
     public RangeWeapon RangeWeapon { get; private set; }
+
+    /// <summary>Whether --width or --height was given (a headless run has no window to size).</summary>
+    private bool sized;
 
     public const string Usage = """
         Usage: Kestrel [options]
@@ -138,6 +143,7 @@ public sealed class LaunchOptions
                     }
 
                     o.Width = (int)w;
+                    o.sized = true;
                     break;
                 case "--height":
                     if (!TryLong(Next(), 120, 16384, out var h))
@@ -147,6 +153,7 @@ public sealed class LaunchOptions
                     }
 
                     o.Height = (int)h;
+                    o.sized = true;
                     break;
                 case "--seed":
                     if (!TryLong(Next(), int.MinValue, int.MaxValue, out var seed))
@@ -179,18 +186,38 @@ public sealed class LaunchOptions
 
                     break;
                 default:
-                    error = $"unknown option '{a}' (try --help)";
+                    error = $"unknown option {Quote(a)} (try --help)";
                     return null;
             }
         }
 
-        if (o.Screenshot is not null && o.Frames is null)
+        error = o.Contradiction();
+        return error is null ? o : null;
+    }
+
+    /// <summary>A name from the command line, quoted, with control characters escaped for the one-line errors.</summary>
+    public static string Quote(string name) => "'" + Log.Printable(name) + "'";
+
+    /// <summary>Options that cannot all hold at once; refused rather than one of them silently ignored.</summary>
+    private string? Contradiction()
+    {
+        if (Headless && (Fullscreen || sized || Screenshot is not null))
         {
-            error = "--screenshot needs --frames N";
-            return null;
+            string what = Fullscreen ? "--fullscreen" : sized ? "--width and --height" : "--screenshot";
+            return $"--headless has no window, so {what} cannot apply";
         }
 
-        return o;
+        if (Screenshot is not null && Frames is null)
+        {
+            return "--screenshot needs --frames N";
+        }
+
+        if (Scene is not null && Mission is int m && MapCatalogue.SceneOfMission(m) is { } map && map != Scene)
+        {
+            return $"--mission {m.ToString(CultureInfo.InvariantCulture)} is played in {Quote(map)}, not in {Quote(Scene)}";
+        }
+
+        return null;
     }
 
     private static bool TryLong(string? s, long min, long max, out long value) =>

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Kestrel.Content;
 using Kestrel.Content.Adverts;
+using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Services;
@@ -14,6 +16,15 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // A closed or full stdout or stderr drops what is written to it; it never ends the game.
+        DroppingWriter.GuardConsole();
+
+        // Figures in lines and files read the same whatever the desktop's language.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -35,34 +46,50 @@ public static class Program
 
         var console = new ConsoleLogSink();
         Log.AddSink(console);
-        using var fileLog = new FileLogSink(Path.Combine(StateDirectory(), "kestrel.log"));
-        Log.AddSink(fileLog);
+        using var fileLog = UserFolders.State(Environment.GetEnvironmentVariable) is { } state
+            ? new FileLogSink(Path.Combine(state, "kestrel.log"))
+            : null;
+        if (fileLog is not null)
+        {
+            Log.AddSink(fileLog);
+        }
 
         GameContent.RegisterAll();
         var start = options.Scene ?? StartScene.Default(options);
         if (!SceneRegistry.Contains(start))
         {
-            Console.Error.WriteLine($"Kestrel: unknown scene '{start}' (known: {string.Join(", ", SceneRegistry.Names)})");
+            Console.Error.WriteLine($"Kestrel: unknown scene {LaunchOptions.Quote(start)} (known: {string.Join(", ", SceneRegistry.Names)})");
             return 2;
         }
 
         return options.Headless ? RunHeadless(options, start) : WindowedRun.Run(options, start);
     }
 
-    /// <summary>The folder for the log file: $XDG_STATE_HOME/kestrel (or the platform's local data folder).</summary>
-    public static string StateDirectory()
+    /// <summary>
+    /// The settings of this run. Headless and --frames runs are scripted: without --data-dir they keep to memory and
+    /// never touch the player's progress. Progress only grows, also when two processes share the folder.
+    /// </summary>
+    public static SettingsStore OpenSettings(LaunchOptions options)
     {
-        if (OperatingSystem.IsLinux())
+        string? dir = options.DataDir;
+        if (dir is null && !options.Headless && options.Frames is null)
         {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(SettingsStore.XdgBase("XDG_STATE_HOME", Path.Combine(home, ".local", "state")), "kestrel");
+            dir = SettingsStore.DefaultDirectory();
+            if (dir is null)
+            {
+                Log.Error("no home folder to keep settings in (HOME is unset or missing); settings are kept in memory for this run");
+            }
         }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Kestrel", "logs");
-    }
+        if (dir is null)
+        {
+            return new SettingsStore();
+        }
 
-    public static SettingsStore OpenSettings(LaunchOptions options) =>
-        new(options.DataDir ?? SettingsStore.DefaultDirectory());
+        var store = new SettingsStore(dir);
+        store.KeepHighest(SettingsKeys.MaxLevel);
+        return store;
+    }
 
     /// <summary>The game's own advert cards, with no network; the settings store can switch them off.</summary>
     public static HouseAdverts OpenAdverts(SettingsStore settings) =>
@@ -77,6 +104,9 @@ public static class Program
             Settings = settings,
             Adverts = OpenAdverts(settings),
             Seed = options.Seed,
+
+            // Nobody can press a mission's start card in a headless run, so the mission starts itself.
+            Unattended = true,
         });
         StartScene.Prepare(options, start);
         if (!host.LoadSceneNow(start))
@@ -88,9 +118,10 @@ public static class Program
 
         long frames = options.Frames ?? 600;
         host.Run(frames);
-        Console.WriteLine(
-            $"Kestrel headless: scene '{SceneManager.ActiveSceneName}', {host.Clock.FrameCount} frames, " +
-            $"{host.Clock.GameTime:0.00} s game time, {host.Scene.ObjectCount} objects");
+        string scene = LaunchOptions.Quote(SceneManager.ActiveSceneName);
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"Kestrel headless: scene {scene}, {host.Clock.FrameCount} frames, {host.Clock.GameTime:0.00} s game time, {host.Scene.ObjectCount} objects"));
         return 0;
     }
 }

@@ -41,6 +41,14 @@ public static class WindowedRun
         StartScene.Loaded(options);
 
         host.Run(options.Frames ?? long.MaxValue);
+
+        // A scripted run that was asked for a picture and made none has failed, whatever else went well.
+        if (options.Screenshot is not null && devices.Window.ScreenshotWritten != options.Screenshot)
+        {
+            Console.Error.WriteLine($"Kestrel: the screenshot {LaunchOptions.Quote(options.Screenshot)} was not written");
+            return 1;
+        }
+
         return 0;
     }
 }

@@ -21,11 +21,10 @@ public class LaunchOptionsTests
     public void GoodCommandLineIsRead()
     {
         var o = LaunchOptions.Parse(
-            ["--headless", "--frames", "600", "--mission", "30", "--data-dir", "/tmp/k", "--width", "800", "--height", "480", "--range-weapon", "splash"],
+            ["--frames", "600", "--mission", "30", "--data-dir", "/tmp/k", "--width", "800", "--height", "480", "--range-weapon", "splash"],
             out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.True(o.Headless);
         Assert.Equal(600, o.Frames);
         Assert.Equal(30, o.Mission);
         Assert.Equal("/tmp/k", o.DataDir);

@@ -148,7 +148,7 @@ internal static unsafe partial class X11Probe
 
             if (context == 0 || xErrorSeen)
             {
-                return "the OpenGL driver offers no OpenGL 3.3 core context (it is older or limited); the game needs OpenGL 3.3";
+                return $"the OpenGL driver of the X display '{displayName}' offers no OpenGL 3.3 core context (it is older or limited); the game needs OpenGL 3.3";
             }
 
             glXDestroyContext(display, context);

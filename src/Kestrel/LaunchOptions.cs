@@ -203,7 +203,7 @@ public sealed class LaunchOptions
     {
         if (Headless && (Fullscreen || sized || Screenshot is not null))
         {
-            string what = Fullscreen ? "--fullscreen" : sized ? "--width and --height" : "--screenshot";
+            string what = Fullscreen ? "--fullscreen" : sized ? "--width/--height" : "--screenshot";
             return $"--headless has no window, so {what} cannot apply";
         }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Kestrel.Tests.App;
 
 namespace Kestrel.Tests.Backend;
 
@@ -18,34 +18,13 @@ public sealed class NoDisplayTests
             return;
         }
 
-        string exe = Path.Combine(AppContext.BaseDirectory, "Kestrel.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(exe);
-        psi.ArgumentList.Add("--scene");
-        psi.ArgumentList.Add("Showroom");
-        psi.ArgumentList.Add("--frames");
-        psi.ArgumentList.Add("3");
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Path.Combine(Path.GetTempPath(), $"kestrel-nodisplay-{Environment.ProcessId}"));
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null)
-        {
-            psi.Environment.Remove("DISPLAY");
-        }
-        else
-        {
-            psi.Environment["DISPLAY"] = display;
-        }
+        var r = KestrelExe.Run(
+            ["--scene", "Showroom", "--frames", "3", "--data-dir", Path.Combine(Path.GetTempPath(), $"kestrel-nodisplay-{Environment.ProcessId}")],
+            environment: new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = null, ["DISPLAY"] = display });
 
-        using var p = Process.Start(psi)!;
-        string err = p.StandardError.ReadToEnd();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000));
-
-        Assert.Equal(2, p.ExitCode);
-        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.StartsWith("Kestrel: ", lines[0]);
-        Assert.Contains("display", lines[0]);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.ErrLines);
+        Assert.StartsWith("Kestrel: ", line);
+        Assert.Contains("display", line);
     }
 }

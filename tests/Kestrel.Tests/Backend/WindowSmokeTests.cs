@@ -255,3 +255,102 @@ internal sealed unsafe class Picture : IDisposable
 
     public void Dispose() => Rl.UnloadImage(image);
 }
+
+/// <summary>
+/// The executable on X servers of our own making that cannot give it the GL it needs: it must say what is missing
+/// in one line and exit with 2, where the window library alone would crash; and a run whose screenshot cannot be
+/// written must fail.
+/// </summary>
+public sealed class WindowFaultTests
+{
+    [XvfbTheory]
+    [InlineData("-extension GLX", null, "--scene|Showroom|--frames|3", 2, "has no GLX extension")]
+    [InlineData("", "2.1", "--scene|Showroom|--frames|3", 2, "no OpenGL 3.3 core context")]
+    [InlineData("", null, "--scene|Showroom|--frames|3|--screenshot|FILE/shot.png", 1, "the screenshot")]
+    public void DisplaysThatCannotServeEndInOneLine(string serverArgs, string? glVersion, string args, int exit, string line)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kestrel-xfault-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string notAFolder = Path.Combine(dir, "file");
+        File.WriteAllText(notAFolder, "");
+        using var server = XvfbServer.Start(serverArgs);
+        try
+        {
+            var r = App.KestrelExe.Run(
+                [.. args.Replace("FILE", notAFolder, StringComparison.Ordinal).Split('|'), "--data-dir", dir],
+                environment: new Dictionary<string, string?>
+                {
+                    ["DISPLAY"] = server.Display,
+                    ["WAYLAND_DISPLAY"] = null,
+                    ["MESA_GL_VERSION_OVERRIDE"] = glVersion,
+                });
+
+            Assert.True(exit == r.ExitCode, $"exit {r.ExitCode}: {r.Err}");
+            var last = r.ErrLines[^1];
+            Assert.StartsWith("Kestrel: ", last, StringComparison.Ordinal);
+            Assert.Contains(line, last, StringComparison.Ordinal);
+            if (exit == 2)
+            {
+                Assert.Single(r.ErrLines);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
+/// <summary>A theory that needs the Xvfb server program; without it the rows are skipped.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || XvfbServer.Program is null)
+        {
+            Skip = "Xvfb is not installed (scripts/test.sh installs it)";
+        }
+    }
+}
+
+/// <summary>An Xvfb of this test's own on a free display number, ended on dispose.</summary>
+internal sealed class XvfbServer : IDisposable
+{
+    private readonly System.Diagnostics.Process process;
+
+    private XvfbServer(System.Diagnostics.Process process, string display)
+    {
+        this.process = process;
+        Display = display;
+    }
+
+    public static string? Program { get; } =
+        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+
+    public string Display { get; }
+
+    public static XvfbServer Start(string extraArgs)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(Program!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+
+        // -displayfd 1: the server picks a free display and writes its number to our end of stdout once it listens.
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp", .. extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)])
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        var p = System.Diagnostics.Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? number = p.StandardOutput.ReadLine();
+        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not start");
+        return new XvfbServer(p, ":" + number!.Trim());
+    }
+
+    public void Dispose()
+    {
+        process.Kill();
+        process.WaitForExit();
+        process.Dispose();
+    }
+}

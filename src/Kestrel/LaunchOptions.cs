@@ -45,6 +45,7 @@ public sealed class LaunchOptions
                               RangeDemo, Showroom and the staged views such as "Sea Stage Truck")
           --mission N         start mission N (1..30) in its map
           --data-dir DIR      keep settings and progress in DIR instead of the user's config folder
+                              (headless and --frames runs keep them in memory without it)
           --width W           window width in pixels (default 1280)
           --height H          window height in pixels (default 720)
           --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles)

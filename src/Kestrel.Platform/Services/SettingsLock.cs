@@ -14,13 +14,21 @@ internal sealed class SettingsLock : IDisposable
     /// <summary>Takes the lock, waiting up to <paramref name="wait"/>; null with the reason when it cannot be had.</summary>
     public static SettingsLock? Take(string lockPath, TimeSpan wait, out string? problem)
     {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(lockPath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+
         var deadline = DateTime.UtcNow + wait;
         while (true)
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(lockPath)!);
-
                 // FileShare.None is an exclusive, non-blocking flock on Unix and a sharing lock on Windows.
                 var fs = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
                 problem = null;

@@ -112,6 +112,9 @@ public sealed class SettingsStore
                 Fill(main.Values);
                 string copy = TrySetAside(copy: true, out var why) ?? $"no copy could be made ({why})";
                 Log.Error($"settings file {Show(path!)} {main.Problem}: those keys are dropped and the others kept; the file as it was is at {Show(copy)}");
+
+                // Written back at once without the bad keys, or every start would set another copy aside.
+                Save();
                 return;
             case SettingsFileState.Odd:
                 Log.Error($"settings file {Show(path!)} {main.Problem}; it is left alone and settings are kept in memory for this run");
@@ -202,7 +205,7 @@ public sealed class SettingsStore
         using var held = SettingsLock.Take(LockPath, LockWait, out var lockProblem);
         if (held is null)
         {
-            Log.Error($"settings not saved yet: another process holds {Show(LockPath)} ({lockProblem}); the change goes out with the next one");
+            Log.Error($"settings not saved yet: the lock {Show(LockPath)} cannot be had ({lockProblem}); the change goes out with the next one");
             return;
         }
 

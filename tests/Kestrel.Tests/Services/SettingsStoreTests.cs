@@ -123,11 +123,13 @@ public sealed class SettingsStoreTests : IDisposable
                     File.WriteAllText(FilePath, text);
                     var store = new SettingsStore(dir);
                     Assert.Equal((7, 3, false), (store.GetInt("MaxLevel"), store.GetInt("Levels"), store.HasKey("Sound")));
-                    Assert.Equal(text, File.ReadAllText(FilePath));
+                    Assert.Equal(new() { ["Levels"] = 3, ["MaxLevel"] = 7 }, OnDisk());
                     Assert.Equal(text, File.ReadAllText(Assert.Single(Aside())));
                     Assert.Contains("'Sound'", Assert.Single(log.Errors), StringComparison.Ordinal);
-                    store.SetInt("Music", 1);
-                    Assert.Equal(new() { ["Levels"] = 3, ["MaxLevel"] = 7, ["Music"] = 1 }, OnDisk());
+
+                    // Once rewritten, the next start finds nothing wrong and sets no second copy aside.
+                    Assert.Equal(7, new SettingsStore(dir).GetInt("MaxLevel"));
+                    Assert.Single(Aside());
                     break;
                 }
 

@@ -90,6 +90,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("one bad key among good ones")]
     [InlineData("two stores writing different keys")]
     [InlineData("two stores raising progress")]
+    [InlineData("two stores saving at once")]
     [InlineData("lock held by another process")]
     [InlineData("orphan temp files")]
     [InlineData("two damaged files in one second")]
@@ -157,6 +158,25 @@ public sealed class SettingsStoreTests : IDisposable
                     Assert.Equal(11, OnDisk()["MaxLevel"]);
                     Assert.Equal(11, b.GetInt("MaxLevel"));
                     Assert.Equal(11, new SettingsStore(dir).GetInt("MaxLevel"));
+                    break;
+                }
+
+            case "two stores saving at once":
+                {
+                    // Each thread is its own game; their lines reach only the process-wide sinks.
+                    var everywhere = new MemoryLogSink();
+                    Log.AddSink(everywhere);
+                    Parallel.For(0, 2, n =>
+                    {
+                        var store = new SettingsStore(dir);
+                        for (int i = 1; i <= 40; i++)
+                        {
+                            store.SetInt("Key" + n, i);
+                        }
+                    });
+                    Log.RemoveSink(everywhere);
+                    Assert.DoesNotContain(everywhere.Lines, l => l.Contains(dir, StringComparison.Ordinal));
+                    Assert.Equal(new() { ["Key0"] = 40, ["Key1"] = 40 }, OnDisk());
                     break;
                 }
 

@@ -120,9 +120,9 @@ public sealed class SettingsStore
                 Log.Error($"settings file {Show(path!)} {main.Problem}; it is left alone and settings are kept in memory for this run");
                 path = null;
                 return;
-            case SettingsFileState.Damaged:
-                MoveDamagedAside(main.Problem!);
-                break;
+            case SettingsFileState.Damaged when MoveDamagedAside(main.Problem!) is { } replaced:
+                Fill(replaced);
+                return;
         }
 
         var backup = SettingsFile.Read(BackupPath);
@@ -132,19 +132,24 @@ public sealed class SettingsStore
         }
     }
 
-    private void MoveDamagedAside(string problem)
+    /// <summary>
+    /// Moves the damaged file aside under the lock, so that a good file another process has just put in its place is
+    /// not the one moved; returns that good file's values when that happened.
+    /// </summary>
+    private Dictionary<string, int>? MoveDamagedAside(string problem)
     {
-        // Under the lock, so that a good file another process has just put in its place is not the one moved.
         using var held = SettingsLock.Take(LockPath, LockWait, out _);
-        if (SettingsFile.Read(path!).State != SettingsFileState.Damaged)
+        var again = SettingsFile.Read(path!);
+        if (again.State != SettingsFileState.Damaged)
         {
-            return;
+            return again.State is SettingsFileState.Good or SettingsFileState.PartlyDamaged ? again.Values : null;
         }
 
         string? aside = TrySetAside(copy: false, out var why);
         Log.Error(aside is null
             ? $"settings file {Show(path!)} {problem} and cannot be moved aside: {why}"
             : $"settings file {Show(path!)} {problem}; moved aside to {Show(aside)}");
+        return null;
     }
 
     private string? TrySetAside(bool copy, out string? problem)

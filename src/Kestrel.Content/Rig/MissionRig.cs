@@ -221,7 +221,7 @@ public static class MissionRig
     private static GameObject FailedPanel(Transform root, GameObject receiver)
     {
         var panel = new GameObject("Failed Panel", root);
-        Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0.1f, 0f, 0f, 0.35f);
+        Shade(panel.Transform, new Vector2(4000f, 2000f), new Color(0.1f, 0f, 0f, 0.35f));
         Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(520f, 300f), Textures.Panel);
         var title = Label(panel.Transform, "Title", new Vector3(0f, 90f, 0f), new Vector2(480f, 60f), "MISSION FAILED", 44f);
         title.Color = new Color(1f, 0.42f, 0.32f);
@@ -239,7 +239,7 @@ public static class MissionRig
     private static GameObject StartPanel(Transform root, GameObject receiver)
     {
         var panel = new GameObject("Start Panel", root);
-        Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0f, 0.03f, 0.05f, 0.4f);
+        Shade(panel.Transform, new Vector2(4000f, 2000f), new Color(0f, 0.03f, 0.05f, 0.4f));
         Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(560f, 340f), Textures.Panel);
         int mission = GlobalEngine.currentScene;
         var title = Label(panel.Transform, "Title", new Vector3(0f, 112f, 0f), new Vector2(520f, 60f),
@@ -289,7 +289,8 @@ public static class MissionRig
         Label(panel.Transform, "Title", new Vector3(0f, 88f, 0f), new Vector2(500f, 56f), "LEAVE THE MISSION?", 38f).Color = HudAmber;
         Label(panel.Transform, "Hint", new Vector3(0f, 30f, 0f), new Vector2(500f, 36f), "The mission's progress is lost.", 22f);
         Button(panel.Transform, "Yes", new Vector3(-110f, -68f, 0f), "YES", PanelButton, receiver, "PressedYesExitGame1");
-        Button(panel.Transform, "No", new Vector3(110f, -68f, 0f), "NO", PanelButton, receiver, "PressedNoExitGame1");
+        // A stray Enter keeps the mission.
+        Button(panel.Transform, "No", new Vector3(110f, -68f, 0f), "NO", PanelButton, receiver, "PressedNoExitGame1").FocusOrder = -1;
         return panel;
     }
 
@@ -305,8 +306,19 @@ public static class MissionRig
         spring.Target = panel.Transform.LocalPosition;
         spring.Strength = 10f;
         spring.Enabled = false;
-        Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(1900f, 1100f), null).Color = new Color(0f, 0.03f, 0.05f, 0.45f);
+        Shade(panel.Transform, new Vector2(1900f, 1100f), new Color(0f, 0.03f, 0.05f, 0.45f));
         return panel;
+    }
+
+    /// <summary>
+    /// A panel's dimming shade; it takes the pointer too, so that what lies under the panel can neither be clicked
+    /// nor take the keyboard focus while the panel is up.
+    /// </summary>
+    internal static void Shade(Transform panel, Vector2 size, Color color)
+    {
+        var shade = Sprite(panel, "Shade", Vector3.Zero, size, null);
+        shade.Color = color;
+        shade.GameObject.AddComponent<UiPointerBlocker>();
     }
 
     /// <summary>A round screen-space button right of the top centre: slot 0 is the pause button, 1 the exit button.</summary>

@@ -74,7 +74,7 @@ public static class MissionScreens
     private static GameObject CompletePanel(Transform uiRoot, GameObject receiver, string hint)
     {
         var panel = new GameObject("Complete Panel", uiRoot);
-        Sprite(panel.Transform, "Shade", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0f, 0.06f, 0.02f, 0.3f);
+        MissionRig.Shade(panel.Transform, new Vector2(4000f, 2000f), new Color(0f, 0.06f, 0.02f, 0.3f));
         // The crosshair stays up for the clear's first second, just above the screen centre: the lines leave it a gap.
         Sprite(panel.Transform, "Frame", new Vector3(0f, 5f, 0f), new Vector2(600f, 330f), Textures.Panel);
         var title = Label(panel.Transform, "Title", new Vector3(0f, 112f, 0f), new Vector2(560f, 60f), "MISSION COMPLETE", 44f);

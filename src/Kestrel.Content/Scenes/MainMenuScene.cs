@@ -115,6 +115,7 @@ public static class MainMenuScene
             var label = button.GetComponent<UiLabel>()!;
             label.Color = DifficultyColor[i];
             label.FontSize = 24f;
+            button.FocusRing = null; // the selection frame marks it
             missions.Buttons[i] = button;
 
             // Closed until progress reaches the mission: the blocker takes the pointer, the padlock says why.
@@ -166,6 +167,7 @@ public static class MainMenuScene
         var no = Button(panel.Transform, "No", new Vector3(110f, -68f, 0f), "NO", new Vector2(180f, 64f));
         no.Receiver = receiver;
         no.MethodName = nameof(AllGUI.PressedNoExitGame);
+        no.FocusOrder = -1; // a stray Enter keeps the game open
         panel.SetActive(false);
         return panel;
     }

@@ -9,7 +9,7 @@ namespace Kestrel.Game.Frontend;
 
 /// <summary>
 /// The title screen's mission buttons: open up to the player's progress, padlocked beyond it, chosen by click, by
-/// 1/2/3 or by the arrows and Enter. Also puts the exit question away once "no" has slid it off, so that it can
+/// 1/2/3 or by the UI's keyboard focus (arrows and Enter); the selection frame marks the focused one. Also puts the exit question away once "no" has slid it off, so that it can
 /// be asked again.
 /// </summary>
 public sealed class MainMenuMissions : Behaviour
@@ -29,7 +29,6 @@ public sealed class MainMenuMissions : Behaviour
 
     public GameObject? ExitPanel;
 
-    private int selected;
     private int appliedProgress = -1;
     private bool launched;
 
@@ -42,12 +41,22 @@ public sealed class MainMenuMissions : Behaviour
         {
             int mission = i + 1;
             Buttons[i].Clicked = _ => Launch(mission);
-            Buttons[i].HoverEntered = () => Select(mission - 1);
+            Buttons[i].FocusEntered = () => Select(mission - 1);
         }
     }
 
     protected override void Update()
     {
+        // The frame marks a mission only while one has the focus (not while the exit button or the question has it).
+        if (Selection is not null)
+        {
+            bool onMission = Array.Exists(Buttons, b => b.IsFocused);
+            if (Selection.GameObject.ActiveSelf != onMission)
+            {
+                Selection.GameObject.SetActive(onMission);
+            }
+        }
+
         // The screen machine reads the progress at its start, which may come after this one's.
         if (appliedProgress != GlobalEngine.maxLevel)
         {
@@ -72,18 +81,6 @@ public sealed class MainMenuMissions : Behaviour
         {
             Launch(3);
         }
-        else if (Input.GetKeyDown(Key.UpArrow))
-        {
-            Select(Math.Max(0, selected - 1));
-        }
-        else if (Input.GetKeyDown(Key.DownArrow))
-        {
-            Select(Math.Min(Buttons.Length - 1, selected + 1));
-        }
-        else if (Input.GetKeyUp(Key.Enter) || Input.GetGamepadButtonUp(GamepadButton.A))
-        {
-            Launch(selected + 1);
-        }
     }
 
     /// <summary>Flies a mission as its briefing's play button would: its number, time running, level 1, the map.</summary>
@@ -104,7 +101,6 @@ public sealed class MainMenuMissions : Behaviour
 
     private void Select(int index)
     {
-        selected = index;
         if (Selection is not null && index < Buttons.Length)
         {
             Selection.LocalPosition = Buttons[index].Transform.LocalPosition;
@@ -127,6 +123,7 @@ public sealed class MainMenuMissions : Behaviour
         }
 
         Select(furthest);
+        Buttons[furthest].Focus();
     }
 
     // "No" slides the question off to the right and leaves it shown there; once it has arrived it is hidden and put

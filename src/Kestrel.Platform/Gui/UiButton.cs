@@ -8,7 +8,9 @@ namespace Kestrel.Platform.Gui;
 /// (a press and release within one frame counts). A click calls <see cref="Clicked"/> with
 /// <see cref="ClickArgument"/>, and, when set, sends <see cref="MethodName"/> with that argument to
 /// <see cref="Receiver"/>. Hover enter/exit raise the hover handlers and the object's OnPointerEnter/Exit.
-/// A pointer blocker drawn over the button stops its presses.
+/// A pointer blocker drawn over the button stops its presses. Every shown button also takes the keyboard and gamepad
+/// focus (see <see cref="UiWorld"/>): the focused one wears its hover tint and a ring, and Enter, Space or a
+/// gamepad's A press it as a click would.
 /// </summary>
 public sealed class UiButton : UiWidget
 {
@@ -32,7 +34,25 @@ public sealed class UiButton : UiWidget
     /// <summary>Multiplies the colour of the sprites on the button's object while it is held down; null leaves them.</summary>
     public Color? PressedColor { get; set; } = new Color(0.75f, 0.75f, 0.75f);
 
+    /// <summary>False keeps the keyboard focus off this button (it still takes the pointer).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>
+    /// Tab order among the buttons shown together: lower comes first, and the first one is where focus lands when a
+    /// panel appears. Equal orders go in reading order (top to bottom, then left to right).
+    /// </summary>
+    public int FocusOrder { get; set; }
+
+    /// <summary>The ring drawn round the button while it has the focus; null draws none (for a screen with its own marker).</summary>
+    public Color? FocusRing { get; set; } = new Color(1f, 0.85f, 0.45f, 0.95f);
+
+    /// <summary>Raised when the focus comes to this button, by key, by pointer or by <see cref="Focus"/>.</summary>
+    public Action? FocusEntered { get; set; }
+
     public bool IsHovered { get; internal set; }
+
+    /// <summary>Has the keyboard and gamepad focus.</summary>
+    public bool IsFocused { get; internal set; }
 
     /// <summary>The pointer went down on this button and is still held.</summary>
     public bool IsPressed { get; internal set; }
@@ -40,7 +60,10 @@ public sealed class UiButton : UiWidget
     internal override bool IsHitTarget => true;
 
     /// <summary>The tint the button's state gives its sprites now.</summary>
-    internal Color StateTint => IsPressed && PressedColor is { } p ? p : IsHovered && HoverColor is { } h ? h : Color.White;
+    internal Color StateTint => IsPressed && PressedColor is { } p ? p : (IsHovered || IsFocused) && HoverColor is { } h ? h : Color.White;
+
+    /// <summary>Gives this button the focus (a screen's default choice, for example); kept while it stays shown.</summary>
+    public void Focus() => GameObject.Scene?.UiWorld.SetFocus(this);
 
     /// <summary>Runs the click as if the pointer had clicked.</summary>
     public void Click()

@@ -103,6 +103,8 @@ public abstract class UiWidget : Behaviour
             {
                 w.Pressed = null;
             }
+
+            w.Forget(this);
         }
     }
 }

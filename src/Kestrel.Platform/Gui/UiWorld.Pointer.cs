@@ -9,26 +9,14 @@ internal sealed partial class UiWorld
 {
     /// <summary>
     /// Frame step 5: hover enter/exit and presses of the retained UI's buttons, clicks on release over the pressed
-    /// button, and pointer enter/exit on the collider under the pointer when no widget covers it.
+    /// button, and pointer enter/exit on the collider under the pointer when no widget covers it; then the keyboard
+    /// focus, which follows the pointer onto a button it enters.
     /// </summary>
     public void DispatchPointerEvents(InputState input, int screenHeight)
     {
         var p = PointerSample.Primary(input);
-        UiWidget? top = null;
-        if (p.Present)
-        {
-            CollectUi(null);
-            var gui = new Vector2(p.Position.X, screenHeight - p.Position.Y);
-            for (int i = HitTargets.Count - 1; i >= 0; i--)
-            {
-                var w = HitTargets[i];
-                if (w.GuiRect().Contains(gui))
-                {
-                    top = w;
-                    break;
-                }
-            }
-        }
+        CollectUi(null);
+        var top = p.Present ? TopAt(new Vector2(p.Position.X, screenHeight - p.Position.Y)) : null;
 
         // A finger hovers only while it touches; the mouse hovers whenever it is over the window.
         bool hovering = p.Present && (input.TouchCount == 0 || p.Active);
@@ -48,6 +36,10 @@ internal sealed partial class UiWorld
                 button.IsHovered = true;
                 Hosting.GameHost.Guarded(button, static b => ((UiButton)b).HoverEntered?.Invoke());
                 SendPointer(button.GameObject, true);
+                if (button.Focusable)
+                {
+                    SetFocus(button);
+                }
             }
         }
 
@@ -80,6 +72,8 @@ internal sealed partial class UiWorld
                 }
             }
         }
+
+        DispatchFocus(input, Services.Screen.Width, screenHeight);
     }
 
     /// <summary>Pointer enter/exit on the collider under the pointer, seen through the main camera.</summary>

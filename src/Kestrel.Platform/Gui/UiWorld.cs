@@ -6,8 +6,8 @@ namespace Kestrel.Platform.Gui;
 
 /// <summary>
 /// What a scene holds for its 2D layers: screen textures and texts, UI roots and widgets, springs and on-screen
-/// sticks, in creation order, and the retained UI's per-frame steps: sticks tracking the pointer, pointer events,
-/// springs, and recording into the draw list. Components join when they attach to a live object and leave when
+/// sticks, in creation order, and the retained UI's per-frame steps: sticks tracking the pointer, pointer events
+/// and the keyboard focus, springs, and recording into the draw list. Components join when they attach to a live object and leave when
 /// destroyed.
 /// </summary>
 internal sealed partial class UiWorld(Scene scene)
@@ -82,6 +82,7 @@ internal sealed partial class UiWorld(Scene scene)
     {
         RecordScreenElements(list, width, height);
         CollectUi(list);
+        RecordFocusRing(list);
         list.Transform = Matrix3x2.Identity;
         list.Clip = null;
     }

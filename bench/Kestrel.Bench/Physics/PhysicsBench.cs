@@ -174,7 +174,8 @@ public static class PhysicsBench
 
             for (int o = 0; o < Overlaps; o++)
             {
-                world.OverlapSphere(units[o].Position, 10f, found, Kestrel.Platform.Physics.Physics.AllLayers);
+                world.OverlapSphere(units[o].Position, 10f, found, Kestrel.Platform.Physics.Physics.AllLayers,
+                    QueryTriggerInteraction.Collide);
             }
         }
 

@@ -175,12 +175,14 @@ public sealed class Damage : DamageBase
 
     /// <summary>
     /// The full damage to every collider in the blast, with no fall-off: a unit with several colliders inside is
-    /// damaged once per collider. Ship hulls pass it to the ship; loose bodies are pushed.
+    /// damaged once per collider. Ship hulls pass it to the ship; loose bodies are pushed. Every collider means
+    /// every layer and triggers too: the loose gear of trucks and guns sits on "Ignore Raycast" to stay out of
+    /// sight lines, and a blast must still throw it about.
     /// </summary>
     public void ExplosionDamage()
     {
         var centre = Transform.Position;
-        var colliders = Physics.OverlapSphere(centre, ExplosionRadius);
+        var colliders = Physics.OverlapSphere(centre, ExplosionRadius, Physics.AllLayers, QueryTriggerInteraction.Collide);
         foreach (var c in colliders)
         {
             if (!c.Alive() || !c.GameObject.Alive())

@@ -16,7 +16,8 @@ public sealed class Explosion : Behaviour
     protected override void Start()
     {
         var centre = Transform.Position;
-        var colliders = Physics.OverlapSphere(centre, Radius);
+        // Every layer and triggers too, as the shells' blast: loose gear on "Ignore Raycast" is what it throws about.
+        var colliders = Physics.OverlapSphere(centre, Radius, Physics.AllLayers, QueryTriggerInteraction.Collide);
         if (Sounds.Length > 0)
         {
             var clip = Sounds[Rng.Range(0, Sounds.Length)];

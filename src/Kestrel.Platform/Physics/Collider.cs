@@ -66,7 +66,7 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>A trigger reports <c>OnTriggerEnter/Exit</c> and never pushes; queries do not see it.</summary>
+    /// <summary>A trigger reports <c>OnTriggerEnter/Exit</c> and never pushes; rays do not see it, sphere overlaps may.</summary>
     public bool IsTrigger
     {
         get => isTrigger;

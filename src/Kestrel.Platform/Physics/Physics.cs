@@ -5,9 +5,10 @@ using Kestrel.Platform.Rendering;
 namespace Kestrel.Platform.Physics;
 
 /// <summary>
-/// Queries and collision rules of the loaded scene of the current host. Queries never report triggers, objects
-/// on the "Ignore Raycast" layer, or a collider the ray starts inside. The layer matrix is process-wide, like the
-/// layer names: the content sets it once before any scene is built.
+/// Queries and collision rules of the loaded scene of the current host. Rays and lines never report triggers,
+/// objects on the "Ignore Raycast" layer, or a collider the ray starts inside; sphere overlaps report the layers of
+/// their mask and, unless told to leave them out, triggers. The layer matrix is process-wide, like the layer names:
+/// the content sets it once before any scene is built.
 /// </summary>
 public static class Physics
 {
@@ -57,8 +58,12 @@ public static class Physics
 
     public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers) => Linecast(start, end, out _, layerMask);
 
-    /// <summary>The colliders within <paramref name="radius"/> metres of <paramref name="position"/> (a new array each call).</summary>
-    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
+    /// <summary>
+    /// The colliders within <paramref name="radius"/> metres of <paramref name="position"/> on the layers of the mask,
+    /// triggers included unless <paramref name="triggers"/> leaves them out (a new array each call).
+    /// </summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
     {
         if (World is not { } w)
         {
@@ -66,15 +71,16 @@ public static class Physics
         }
 
         var list = new List<Collider>();
-        w.OverlapSphere(position, radius, list, layerMask);
+        w.OverlapSphere(position, radius, list, layerMask, triggers);
         return [.. list];
     }
 
     /// <summary>Fills <paramref name="results"/> with the colliders within the sphere, without allocating; returns the count.</summary>
-    public static int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers)
+    public static int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
     {
         results.Clear();
-        return World is { } w ? w.OverlapSphere(position, radius, results, layerMask) : 0;
+        return World is { } w ? w.OverlapSphere(position, radius, results, layerMask, triggers) : 0;
     }
 
     /// <summary>Makes two colliders pass through each other (or touch again); ends any contact they have now.</summary>

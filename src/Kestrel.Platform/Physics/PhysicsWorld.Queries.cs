@@ -6,7 +6,10 @@ using Kestrel.Platform.Core;
 
 namespace Kestrel.Platform.Physics;
 
-/// <summary>Ray, line and sphere queries. They see no triggers and no "Ignore Raycast" objects.</summary>
+/// <summary>
+/// Ray, line and sphere queries. Rays see no triggers and no "Ignore Raycast" objects; a sphere sees the layers and
+/// the triggers its caller asks for.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre queryPre;
@@ -45,8 +48,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Every collider whose shape lies within <paramref name="radius"/> of the centre (touching counts).</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask)
+    /// <summary>
+    /// Every collider on the layers of the mask whose shape lies within <paramref name="radius"/> of the centre
+    /// (touching counts); triggers only when <paramref name="triggers"/> says so.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, QueryTriggerInteraction triggers)
     {
         results.Clear();
         if (disposed || !PhysicsMath.IsFinite(center) || !float.IsFinite(radius) || radius < 0f)
@@ -55,7 +61,6 @@ public sealed partial class PhysicsWorld
         }
 
         Flush();
-        int mask = layerMask & Physics.DefaultRaycastLayers;
         var c = PhysicsMath.ToJ(center);
         var ext = new JVector(radius + 1e-3f);
         var box = new JBoundingBox(c - ext, c + ext);
@@ -71,7 +76,8 @@ public sealed partial class PhysicsWorld
             }
 
             var col = s.Owner;
-            if (col.IsTrigger || col.Body is not { } body || (mask & (1 << col.GameObject.Layer)) == 0 || results.Contains(col))
+            if ((col.IsTrigger && triggers == QueryTriggerInteraction.Ignore) || col.Body is not { } body ||
+                (layerMask & (1 << col.GameObject.Layer)) == 0 || results.Contains(col))
             {
                 continue;
             }

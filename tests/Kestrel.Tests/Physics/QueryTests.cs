@@ -65,6 +65,20 @@ public sealed class QueryTests
     }
 
     [Theory]
+    [InlineData(Phys.AllLayers, QueryTriggerInteraction.Collide, "Near Mid Trigger Hidden")] // what a blast reaches
+    [InlineData(Phys.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "Near Mid")]
+    [InlineData(~(1 << 8), QueryTriggerInteraction.Collide, "Near Trigger Hidden")]
+    [InlineData(Phys.AllLayers, QueryTriggerInteraction.Ignore, "Near Mid Hidden")]
+    public void Overlap_sphere_sees_the_layers_of_the_mask_and_triggers_when_asked(int mask, QueryTriggerInteraction triggers, string expected)
+    {
+        using var f = new PhysicsFixture();
+        Row();
+        var hits = Phys.OverlapSphere(new Vector3(25f, 0f, 0f), 20f, mask, triggers);
+        Assert.Equal(expected, string.Join(' ', hits.OrderBy(c => c.Transform.Position.X).Select(c => c.GameObject.Name)));
+        Assert.Equal(4, Phys.OverlapSphere(new Vector3(25f, 0f, 0f), 20f).Length); // by default every collider
+    }
+
+    [Theory]
     [InlineData(-3f, -5f, 1.6f)] // inside the upper triangle of the cell
     [InlineData(-5f, -5f, 0f)] // exactly on the diagonal two triangles share
     [InlineData(0f, -5f, 4f)] // exactly on a grid line between two cells

@@ -158,6 +158,51 @@ public sealed class DamageTests
         Assert.Equal(Vector3.Zero, postBody.Velocity);
     }
 
+    /// <summary>
+    /// Every collider in the sphere counts, whatever its layer and trigger flag: loose gear sits on "Ignore Raycast"
+    /// so that sight lines pass it, and must still be thrown about and damaged.
+    /// </summary>
+    [Theory]
+    [InlineData("plain", false)]
+    [InlineData("ignore raycast", false)]
+    [InlineData("trigger", false)]
+    [InlineData("plain", true)]
+    [InlineData("ignore raycast", true)]
+    [InlineData("trigger", true)]
+    public void Every_collider_in_the_blast_is_pushed_and_a_shell_damages_it(string kind, bool effect)
+    {
+        using var f = new WeaponFixture(camera: false);
+        WeaponFixture.Box("Ground", new Vector3(0f, -1f, 0f), new Vector3(4f, 1f, 4f), "Terrain");
+        var gear = Unit("Gear", new Vector3(5f, 0f, 0f));
+        var body = gear.GameObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        if (kind == "ignore raycast")
+        {
+            gear.GameObject.Layer = Layers.IgnoreRaycast;
+        }
+        else if (kind == "trigger")
+        {
+            gear.GetComponent<Collider>()!.IsTrigger = true;
+        }
+
+        if (effect)
+        {
+            var blast = GameObject.CreateTemplate("Blast");
+            var e = blast.AddComponent<Explosion>();
+            (e.Force, e.Radius) = (1000, 10);
+            EngineObject.Instantiate(blast, Vector3.Zero, Quaternion.Identity);
+        }
+        else
+        {
+            Fire(explosive: true, from: new Vector3(0f, 5f, 0f)).GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, -50f, 0f);
+        }
+
+        f.Frames(10, Step);
+
+        Assert.True(body.Velocity.X > 0f, $"{kind} gear was not pushed");
+        Assert.Equal(effect ? [] : [7], gear.Received); // the effect's push deals no damage
+    }
+
     [Fact]
     public void A_timed_projectile_goes_off_by_itself_within_its_random_window_without_area_damage()
     {

@@ -13,7 +13,8 @@ namespace Kestrel.Content.Enemies;
 
 /// <summary>
 /// The sea forces as templates: patrol boats and destroyers in two flavours — units that count toward the mission
-/// (destroyed through their damage receiver) and simple boats that count their own hits and sink.
+/// (destroyed through their damage receiver) and simple boats that count their own hits and sink. A simple boat
+/// carries one turret and one gun, the ones its sinking stops.
 /// </summary>
 public static class SeaForces
 {
@@ -87,7 +88,15 @@ public static class SeaForces
         var muzzles = new List<Transform?>();
         foreach (var part in new[] { Models.Swivel, Models.Swivel + " Aft" })
         {
-            var turret = Part(root, part == Models.Swivel ? "Turret Fore" : "Turret Aft", model[part].Pivot, model[part].Mesh);
+            bool fore = part == Models.Swivel;
+            var turret = Part(root, fore ? "Turret Fore" : "Turret Aft", model[part].Pivot, model[part].Mesh);
+            if (!counted && !fore)
+            {
+                // A simple destroyer fights with its fore gun alone: when it sinks it silences one turret and one
+                // gun, so an armed aft mount would go on firing from the sinking hull. The mount stays, unmanned.
+                continue;
+            }
+
             turret.AddComponent<RotateTurret>().kind = 0;
             var m = Muzzle(turret, new Vector3(0f, 1.0f, 6f), ProjectileTemplates.BulletEnemy, kind: 0);
             m.GetComponent<ShootBullet>()!.rndRange = 4f;

@@ -12,7 +12,10 @@ public static class GlobalEngine
     /// <summary>Music on; toggled by the music switch, not restored from the settings.</summary>
     public static bool musicEnable = true;
 
-    /// <summary>The highest mission number the player may start, 1..30 (0 until the main menu has loaded it).</summary>
+    /// <summary>
+    /// The highest mission number the player may start, 1..30 (0 until loaded): read from the store by the main menu
+    /// and again by every mission as it starts, whichever way it was reached.
+    /// </summary>
     public static int maxLevel;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Kestrel.Game.Core;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Services;
@@ -5,8 +6,8 @@ using Kestrel.Platform.Services;
 namespace Kestrel.Game.Frontend;
 
 /// <summary>
-/// Sets the mission's enemy count from the chosen level, shows what is left, and starts the clear, once, when the
-/// count has run out.
+/// Sets the mission's enemy count from the chosen level and its progress from the store, shows what is left, and
+/// starts the clear, once, when the count has run out.
 /// </summary>
 public class Level_Manager : Behaviour
 {
@@ -26,6 +27,10 @@ public class Level_Manager : Behaviour
 
     protected override void Start()
     {
+        // The clear raises progress from the value in memory; a mission reached without the main menu (the command
+        // line, a staged scene) would otherwise raise it from nothing and store less than the player had.
+        GlobalEngine.maxLevel = Application.Settings.GetInt(SettingsKeys.MaxLevel, 1);
+
         int level = Application.Settings.GetInt(SettingsKeys.Levels, 0);
         if (level is >= 1 and <= 10)
         {

@@ -1,4 +1,7 @@
+using Kestrel.Content;
 using Kestrel.Game.Core;
+using Kestrel.Game.Frontend;
+using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Services;
 
@@ -61,5 +64,33 @@ public sealed class MissionStartTests
         StartScene.Prepare(options, "Sea");
         Assert.Equal(expected, GlobalEngine.currentScene);
         Assert.Equal(1, Application.Settings.GetInt("Levels", 0));
+    }
+
+    /// <summary>
+    /// Every road into a mission starts from the stored progress, so clearing an earlier mission never lowers it:
+    /// the command line as the executable reads it, the map loaded, its enemies gone, the clear run to its end.
+    /// </summary>
+    [Theory]
+    [InlineData("--mission 1", 7, 7)]
+    [InlineData("--mission 2", 20, 20)]
+    [InlineData("--scene Sea", 20, 20)]
+    [InlineData("--mission 3", 2, 4)]
+    public void Clearing_a_mission_keeps_the_stored_progress_or_raises_it(string line, int stored, int expected)
+    {
+        GameStatics.Reset();
+        GameContent.RegisterAll();
+        var options = LaunchOptions.Parse(line.Split(' '), out _)!;
+        using var host = HeadlessHost.Create(unattended: true);
+        Application.Settings.SetInt("MaxLevel", stored);
+        var scene = options.Scene ?? StartScene.Default(options);
+        StartScene.Prepare(options, scene);
+        Assert.True(host.LoadSceneNow(scene));
+        host.AdvanceFrames(2, 0.02);
+
+        Level_Manager.enemyCount = 0;
+        host.AdvanceSeconds(1.5, 0.02);
+        Assert.Equal(AllGUI.GameState.Complete, GameObject.Find("UI Root")!.GetComponent<AllGUI>()!.currentState);
+        Assert.Equal(expected, Application.Settings.GetInt("MaxLevel", 0));
+        Assert.Equal(expected, GlobalEngine.maxLevel);
     }
 }

@@ -5,6 +5,7 @@ using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Physics;
+using Kestrel.Platform.Services;
 
 namespace Kestrel.Content.Showcase;
 
@@ -62,6 +63,15 @@ public sealed class SeaStage : Behaviour
 
     private static void Build(Scene scene, SeaStageShot shot)
     {
+        // A stage is started by its name, with no briefing: it plays a mission of the Sea map as if chosen there,
+        // the first unless one of the map's missions was asked for. The helicopter takes that mission's stocks and
+        // the level manager its enemies to count; with none the mission would clear itself at once.
+        if (MapCatalogue.SceneOfMission(GlobalEngine.currentScene) != SeaLayout.Name)
+        {
+            GlobalEngine.currentScene = 1;
+        }
+
+        Application.Settings.SetInt(SettingsKeys.Levels, GlobalEngine.LevelOf(GlobalEngine.currentScene));
         MapBuilder.Build(scene, SeaLayout.Layout);
         var stage = new GameObject("Sea Stage").AddComponent<SeaStage>();
         stage.Shot = shot;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Content.Maps;
 using Kestrel.Content.Showcase;
+using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 
 namespace Kestrel;
@@ -41,8 +42,8 @@ public sealed class LaunchOptions
     public const string Usage = """
         Usage: Kestrel [options]
 
-          --scene NAME        start in the named scene (default: the main menu; also Sea, Range,
-                              RangeDemo, Showroom and the staged views such as "Sea Stage Truck")
+          --scene NAME        start in the named scene (default: the main menu; the scenes are
+                              listed below; quote a name with spaces)
           --mission N         start mission N (1..30) in its map
           --data-dir DIR      keep settings and progress in DIR instead of the user's config folder
                               (headless and --frames runs keep them in memory without it)
@@ -58,6 +59,24 @@ public sealed class LaunchOptions
           --help              show this help
           --version           show the version
         """;
+
+    /// <summary>
+    /// The usage followed by every scene there is, one a line, the maps with the missions flown on them. The
+    /// scenes must be registered already.
+    /// </summary>
+    public static string HelpText(IEnumerable<string> scenes)
+    {
+        var text = new System.Text.StringBuilder(Usage).AppendLine().AppendLine().AppendLine("Scenes:");
+        foreach (var name in scenes.Order(StringComparer.Ordinal))
+        {
+            string about = name == AllGUI.MainMenuScene ? "the title screen"
+                : MapCatalogue.Named(name) is { } map ? $"the map of missions {(3 * map.Level) - 2} to {3 * map.Level}"
+                : string.Empty;
+            text.Append("  ").Append(about.Length == 0 ? name : $"{name,-20}  {about}").AppendLine();
+        }
+
+        return text.ToString().TrimEnd();
+    }
 
     /// <summary>Parses the arguments; on failure returns null with a one-line message.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)

@@ -34,7 +34,8 @@ public static class Program
 
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            GameContent.RegisterAll();
+            Console.WriteLine(LaunchOptions.HelpText(SceneRegistry.Names));
             return 0;
         }
 

@@ -31,4 +31,25 @@ public class LaunchOptionsTests
         Assert.Equal((800, 480), (o.Width, o.Height));
         Assert.Equal(Kestrel.Content.Showcase.RangeWeapon.Splash, o.RangeWeapon);
     }
+
+    /// <summary>
+    /// The help names every scene that --scene accepts, one a line in the first column: the same list the executable
+    /// gives when it refuses an unknown scene.
+    /// </summary>
+    [Fact]
+    public void Help_lists_every_scene_the_executable_accepts()
+    {
+        var refused = KestrelExe.Run(["--headless", "--scene", "Nowhere"]);
+        Assert.Equal(2, refused.ExitCode);
+        string known = refused.Err[(refused.Err.IndexOf("(known: ", StringComparison.Ordinal) + 8)..].TrimEnd()[..^1];
+        var scenes = known.Split(", ");
+
+        var help = KestrelExe.Run(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        var listed = help.Out.Split('\n').SkipWhile(l => !l.StartsWith("Scenes", StringComparison.Ordinal)).Skip(1)
+            .Where(l => l.StartsWith("  ", StringComparison.Ordinal))
+            .Select(l => l.Trim().Split("  ")[0]);
+        Assert.Contains("Sea", scenes);
+        Assert.Equal(scenes.Order(StringComparer.Ordinal), listed);
+    }
 }

@@ -298,6 +298,11 @@ public partial class AllGUI
         {
             BackKey();
         }
+        else if (!Application.IsFocused && currentState == GameState.InGame && Time.TimeScale != 0f)
+        {
+            // Coming back to the window must not drop the player into a running fight: it waits on the pause panel.
+            BackKey();
+        }
     }
 
     /// <summary>The back key: the new state first, then the screen's handler.</summary>

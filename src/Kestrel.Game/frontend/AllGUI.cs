@@ -60,10 +60,11 @@ public partial class AllGUI : Behaviour
         }
     }
 
-    /// <summary>Told by the player's helicopter when it is destroyed; the game needs nothing of it.</summary>
-    public void playeroff()
-    {
-    }
+    /// <summary>
+    /// Told by the player's helicopter when it is destroyed: the failed panel is up from then on, so the back key and
+    /// a lost focus act as on the failed screen and never pause (and then resume) a mission with no helicopter.
+    /// </summary>
+    public void playeroff() => currentState = GameState.Fail;
 
     /// <summary>Moves to the failed flow: controls off, the failed panel, the game stopped 5 s later, one advert.</summary>
     public void MissionFail()

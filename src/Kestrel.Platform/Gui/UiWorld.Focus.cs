@@ -10,7 +10,9 @@ namespace Kestrel.Platform.Gui;
 /// arrows and the d-pad move to the nearest stop that way, Tab and Shift+Tab go through them in order, and Enter,
 /// Space or a gamepad's A press the focused one, clicking on release as the pointer does. When the focused button
 /// goes (its panel hidden or covered) the focus goes back to the last one still shown, else to the first stop, so a
-/// panel that opens takes the focus and hands it back when it closes.
+/// panel that opens takes the focus and hands it back when it closes. A focus placed that way is kept up to date
+/// until the player moves it: a panel sliding in shows its buttons one after another, and the focus should end on
+/// its first, not on whichever came on screen first.
 /// </summary>
 internal sealed partial class UiWorld
 {
@@ -29,8 +31,17 @@ internal sealed partial class UiWorld
     /// <summary>The button a key press went down on; it is clicked when that key comes up over it.</summary>
     private UiButton? keyPressed;
 
+    /// <summary>The focus was placed by the UI itself, not by the player or the game.</summary>
+    private bool autoFocus;
+
     /// <summary>Moves the focus to <paramref name="button"/> (null clears it), raising its focus handler.</summary>
     public void SetFocus(UiButton? button)
+    {
+        autoFocus = false;
+        MoveFocus(button, remember: true);
+    }
+
+    private void MoveFocus(UiButton? button, bool remember)
     {
         if (ReferenceEquals(button, Focused))
         {
@@ -41,7 +52,10 @@ internal sealed partial class UiWorld
         if (Focused is { } old)
         {
             old.IsFocused = false;
-            Remember(old);
+            if (remember)
+            {
+                Remember(old);
+            }
         }
 
         Focused = button;
@@ -79,12 +93,14 @@ internal sealed partial class UiWorld
         CollectStops(width, height);
         if (Focused is { } f && !stops.Contains(f))
         {
-            SetFocus(null);
+            MoveFocus(null, remember: !autoFocus);
+            autoFocus = false;
         }
 
-        if (Focused is null && stops.Count > 0)
+        if ((Focused is null || autoFocus) && stops.Count > 0)
         {
-            SetFocus(Recall() ?? First());
+            MoveFocus(Recall() ?? First(), remember: false);
+            autoFocus = true;
         }
 
         if (Focused is null)

@@ -18,6 +18,9 @@ public static class Application
         set => Host.TargetFrameRate = value;
     }
 
+    /// <summary>Whether the window has the keyboard focus (always, with no window).</summary>
+    public static bool IsFocused => Hosting.GameHost.Current?.Display.Focused ?? true;
+
     public static void OpenURL(string url) => Host.UrlOpener.Open(url);
 
     public static IAdverts Adverts => Host.Adverts;

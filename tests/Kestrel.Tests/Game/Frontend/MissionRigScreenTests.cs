@@ -20,32 +20,12 @@ public sealed class MissionRigScreenTests : IDisposable
     private const string SceneName = "Rig Screens";
     private static readonly Vector3 Off = new(AllGUI.OffScreenX, 0f, 0f);
 
+    private readonly RigFixture rig = new(SceneName);
     private readonly GameHost host;
-    private Action<InputState>? next;
 
-    public MissionRigScreenTests()
-    {
-        GameStatics.Reset(mission: 1);
-        GameContent.RegisterAll();
-        SceneRegistry.Register(SceneName, _ =>
-        {
-            var rig = MissionRig.Build(new Vector3(0f, 70f, 0f), 0f);
-            rig.AllGui.leevelcomplete = MissionScreens.LevelManager(rig.UiRoot.Transform, rig.UiRoot.GameObject, rig.Stick.GameObject, "Clear.").levelcomplete;
-        });
-        host = HeadlessHost.Create();
-        Application.Settings.SetInt(SettingsKeys.Levels, 1); // 13 targets: no clear on the first frame
-        ((ScriptedInput)host.InputDevice).Script = (s, _) =>
-        {
-            next?.Invoke(s);
-            next = null;
-        };
-        Assert.True(host.LoadSceneNow(SceneName));
-    }
+    public MissionRigScreenTests() => host = rig.Host;
 
-    public void Dispose()
-    {
-        host.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     private AllGUI Gui => GameObject.Find("UI Root")!.GetComponent<AllGUI>()!;
 
@@ -53,11 +33,7 @@ public sealed class MissionRigScreenTests : IDisposable
 
     private static Vector2 Centre(ScreenTexture t) => new(t.PixelInset.X + (t.PixelInset.Width / 2f), t.PixelInset.Y + (t.PixelInset.Height / 2f));
 
-    private void Input(Action<InputState> input)
-    {
-        next = input;
-        host.AdvanceFrames(1);
-    }
+    private void Input(Action<InputState> input) => rig.Input(input);
 
     [Fact]
     public void The_mission_waits_on_its_start_card_until_its_button_or_a_key_starts_it()

@@ -5,6 +5,7 @@ using Kestrel.Content.Rig;
 using Kestrel.Content.Toolkit;
 using Kestrel.Game.Enemies;
 using Kestrel.Game.Patrol;
+using Kestrel.Platform.Audio;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Physics;
 using Kestrel.Platform.Rendering;
@@ -19,11 +20,13 @@ namespace Kestrel.Content.Maps;
 /// </summary>
 public static class MapBuilder
 {
-    private static readonly ConcurrentDictionary<(MapTheme, int), Lazy<TerrainData>> Grounds = new();
+    // Keyed by the edits' array itself: layouts that share a theme, a seed and no edits share one ground.
+    private static readonly ConcurrentDictionary<(MapTheme, int, GroundEdit[]?), Lazy<TerrainData>> Grounds = new();
 
-    /// <summary>The ground of a layout, shared by every build of it.</summary>
+    /// <summary>The ground of a layout (its theme's, from its seed, with its edits), shared by every build of it.</summary>
     public static TerrainData GroundOf(MapLayout layout) =>
-        Grounds.GetOrAdd((layout.Theme, layout.Seed), key => new Lazy<TerrainData>(() => Terrain.Generate(key.Item1, key.Item2))).Value;
+        Grounds.GetOrAdd((layout.Theme, layout.Seed, layout.Ground.Length == 0 ? null : layout.Ground), key =>
+            new Lazy<TerrainData>(() => Terrain.Generate(key.Item1, key.Item2, reshape: key.Item3 is { } edits ? GroundEdit.Chain(edits) : null))).Value;
 
     /// <summary>Builds the map into the scene being loaded; a layout with a fault is refused with one error line.</summary>
     public static void Build(Scene scene, MapLayout layout)
@@ -53,6 +56,11 @@ public static class MapBuilder
         Sky.CreateSun(look);
 
         var rig = MissionRig.Build(layout.Spawn, layout.SpawnHeading);
+        if (rig.Camera.Transform.Find(SceneCamera.MusicName)?.GetComponent<AudioSource>() is { } music)
+        {
+            music.Clip = Sounds.MusicOf(layout.Theme);
+        }
+
         rig.Player.hittedGUI = MissionScreens.HitOverlays(Screen.Width, Screen.Height);
         var levelManager = MissionScreens.LevelManager(rig.UiRoot.Transform, rig.UiRoot.GameObject, rig.AllGui.touchablecontrol, layout.ClearHint);
 
@@ -63,6 +71,8 @@ public static class MapBuilder
         {
             Scenery(ground, layout, plan);
         }
+
+        layout.Extras?.Invoke(scene, ground, layout);
 
         PlaceUnits(ground, layout, BuildRoutes(ground, layout));
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kestrel.Content.Enemies;
 using Kestrel.Content.Toolkit;
+using Kestrel.Platform.Core;
 
 namespace Kestrel.Content.Maps;
 
@@ -39,6 +40,9 @@ public sealed class MapLayout
     /// <summary>The seed of the ground: the same seed always gives the same ground.</summary>
     public required int Seed { get; init; }
 
+    /// <summary>What the map does to its theme's natural ground (level pads, valleys), in order; the ground is built with them.</summary>
+    public GroundEdit[] Ground { get; init; } = [];
+
     public required Vector3 Spawn { get; init; }
 
     /// <summary>Degrees, as the nose turns (0 is north, +z).</summary>
@@ -52,6 +56,12 @@ public sealed class MapLayout
     public KeepOut[] KeepOut { get; init; } = [];
 
     public SceneryPlan? Scenery { get; init; }
+
+    /// <summary>
+    /// What makes the place itself beyond the strewn trees and rocks (a base, a city, weather), built after them and
+    /// before the units; the files under Maps/Scenery hold one maker per theme.
+    /// </summary>
+    public Action<Scene, TerrainData, MapLayout>? Extras { get; init; }
 
     /// <summary>
     /// The counted ship kind whose first copy's wake is the scene's "water_foam" (the first counted ship to die

@@ -7,6 +7,9 @@ namespace Kestrel.Content.Toolkit;
 /// <summary>The scene's "Main Camera" with the listener and the looping music riding on it as "Music Audio".</summary>
 public static class SceneCamera
 {
+    /// <summary>The music's object under the camera; the sound switch and a map's own tune find it by this name.</summary>
+    public const string MusicName = "Music Audio";
+
     /// <summary>
     /// Makes the camera; the music rides with the listener, so moving "Music Audio" out of hearing (the sound switch)
     /// silences it. The caller adds what moves the camera.
@@ -20,7 +23,7 @@ public static class SceneCamera
         cam.FarClipPlane = farClip;
         camObject.AddComponent<AudioListener>();
 
-        var musicObject = new GameObject("Music Audio", camObject.Transform);
+        var musicObject = new GameObject(MusicName, camObject.Transform);
         music = musicObject.AddComponent<AudioSource>();
         music.Clip = Sounds.Music;
         music.Loop = true;

@@ -9,9 +9,6 @@ namespace Kestrel.Content.Toolkit;
 /// </summary>
 public static class Sounds
 {
-    /// <summary>Seconds of one pass of the music loop: 16 bars at 120 beats a minute.</summary>
-    public const float MusicSeconds = 32f;
-
     private static readonly Lazy<AudioClip> rotor = Clip("Rotor Loop", RenderRotorLoop);
     private static readonly Lazy<AudioClip> gunShot = Clip("Gun Shot", () => RenderGunShot(1u, 1f));
     private static readonly Lazy<AudioClip> gunBurst = Clip("Gun Burst", RenderGunBurst);
@@ -20,7 +17,11 @@ public static class Sounds
     private static readonly Lazy<AudioClip> hit = Clip("Hit", RenderHit);
     private static readonly Lazy<AudioClip> reload = Clip("Reload", RenderReload);
     private static readonly Lazy<AudioClip> click = Clip("UI Click", RenderUiClick);
-    private static readonly Lazy<AudioClip> music = Clip("Music Loop", RenderMusic);
+    private static readonly Lazy<AudioClip> music = Clip("Music Loop", () => RenderMusic(Tune.Sea));
+    private static readonly Lazy<AudioClip> desertMusic = Clip("Music Desert", () => RenderMusic(Tune.Desert));
+    private static readonly Lazy<AudioClip> cityMusic = Clip("Music City", () => RenderMusic(Tune.City));
+    private static readonly Lazy<AudioClip> snowMusic = Clip("Music Snow", () => RenderMusic(Tune.Snow));
+    private static readonly Lazy<AudioClip> nightMusic = Clip("Music Night", () => RenderMusic(Tune.Night));
 
     /// <summary>Two-second seamless loop: four-blade thump at 20 Hz over a turbine whine.</summary>
     public static AudioClip RotorLoop => rotor.Value;
@@ -43,6 +44,19 @@ public static class Sounds
 
     /// <summary>A 32-second seamless loop: bass, drums, pad and an arpeggio in D minor.</summary>
     public static AudioClip Music => music.Value;
+
+    /// <summary>
+    /// The loop a map of the theme plays: the same band in the theme's own key and mode, so a map is told by ear too.
+    /// The sea keeps <see cref="Music"/>.
+    /// </summary>
+    public static AudioClip MusicOf(MapTheme theme) => theme switch
+    {
+        MapTheme.DesertDunes => desertMusic.Value,
+        MapTheme.CityGround => cityMusic.Value,
+        MapTheme.SnowMountains => snowMusic.Value,
+        MapTheme.DarkOcean => nightMusic.Value,
+        _ => music.Value,
+    };
 
     private static Lazy<AudioClip> Clip(string name, Func<float[]> render) => new(() => new AudioClip(name, render()));
 
@@ -238,11 +252,40 @@ public static class Sounds
         return Synth.Normalize(Synth.Fade(x, 0.0005f, 0.01f), 0.7f);
     }
 
-    internal static float[] RenderMusic()
+    /// <summary>
+    /// One tune for the music band: seconds a beat, and eight chords of two bars each (MIDI notes, bass root first).
+    /// </summary>
+    internal sealed record Tune(float Beat, int[] Roots, int[][] Chords)
     {
-        const float beat = 0.5f;
-        const float bar = 4f * beat;
-        var length = Synth.Buffer(MusicSeconds).Length;
+        /// <summary>Dm Dm B♭ C Dm Dm Gm A.</summary>
+        public static readonly Tune Sea = new(0.5f, [38, 38, 34, 36, 38, 38, 43, 45],
+            [[62, 65, 69], [62, 65, 69], [58, 62, 65], [60, 64, 67], [62, 65, 69], [62, 65, 69], [55, 58, 62], [57, 61, 64]]);
+
+        /// <summary>E with its flat second above it, the sound of heat haze: E E F E Dm Dm F E.</summary>
+        public static readonly Tune Desert = new(0.5f, [40, 40, 41, 40, 38, 38, 41, 40],
+            [[64, 68, 71], [64, 68, 71], [65, 69, 72], [64, 68, 71], [62, 65, 69], [62, 65, 69], [65, 69, 72], [64, 68, 71]]);
+
+        /// <summary>The streets in A over B♭ and G minor, a touch slower: A B♭ A Gm A B♭ Gm A.</summary>
+        public static readonly Tune City = new(0.54f, [45, 46, 45, 43, 45, 46, 43, 45],
+            [[57, 61, 64], [58, 62, 65], [57, 61, 64], [55, 58, 62], [57, 61, 64], [58, 62, 65], [55, 58, 62], [57, 61, 64]]);
+
+        /// <summary>Open and cold, in F: F C Dm B♭ F C B♭ C.</summary>
+        public static readonly Tune Snow = new(0.56f, [41, 36, 38, 34, 41, 36, 34, 36],
+            [[65, 69, 72], [64, 67, 72], [62, 65, 69], [62, 65, 70], [65, 69, 72], [64, 67, 72], [62, 65, 70], [64, 67, 72]]);
+
+        /// <summary>Low and slow in C minor for the night sea: Cm Cm A♭ A♭ Fm Fm G G.</summary>
+        public static readonly Tune Night = new(0.6f, [36, 36, 32, 32, 41, 41, 43, 43],
+            [[60, 63, 67], [60, 63, 67], [60, 63, 68], [60, 63, 68], [60, 65, 68], [60, 65, 68], [59, 62, 67], [59, 62, 67]]);
+
+        /// <summary>Seconds of the 16-bar loop.</summary>
+        public float Seconds => 16f * 4f * Beat;
+    }
+
+    internal static float[] RenderMusic(Tune tune)
+    {
+        float beat = tune.Beat;
+        float bar = 4f * beat;
+        var length = Synth.Buffer(tune.Seconds).Length;
         var kick = new float[length];
         var snare = new float[length];
         var hats = new float[length];
@@ -250,9 +293,9 @@ public static class Sounds
         var pad = new float[length];
         var arp = new float[length];
 
-        // Two bars per chord: Dm Dm B♭ C Dm Dm Gm A.
-        ReadOnlySpan<int> roots = [38, 38, 34, 36, 38, 38, 43, 45];
-        int[][] chords = [[62, 65, 69], [62, 65, 69], [58, 62, 65], [60, 64, 67], [62, 65, 69], [62, 65, 69], [55, 58, 62], [57, 61, 64]];
+        // Two bars per chord.
+        var roots = tune.Roots;
+        var chords = tune.Chords;
         var snareNoise = Synth.WhiteNoise(length, 707u);
         Synth.BandPass(snareNoise, 1200f, 6000f, circular: true);
         var hatNoise = Synth.WhiteNoise(length, 808u);

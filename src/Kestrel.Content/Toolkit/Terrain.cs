@@ -20,8 +20,12 @@ public static class Terrain
     /// <summary>Cells along each side of one drawn chunk; the chunks let the renderer skip ground out of view.</summary>
     public const int ChunkCells = 32;
 
-    /// <summary>Heights and meshes for a theme; the same theme and seed always give the same ground.</summary>
-    public static TerrainData Generate(MapTheme theme, int seed, int cells = DefaultCells, float size = DefaultSize)
+    /// <summary>
+    /// Heights and meshes for a theme; the same theme and seed always give the same ground. <paramref name="reshape"/>,
+    /// when given, turns each natural height at (x, z) into the map's own (a level pad, a cut valley) before the
+    /// theme's range holds it.
+    /// </summary>
+    public static TerrainData Generate(MapTheme theme, int seed, int cells = DefaultCells, float size = DefaultSize, Func<float, float, float, float>? reshape = null)
     {
         cells = Math.Max(2, cells);
         var look = ThemeLook.Of(theme);
@@ -34,7 +38,15 @@ public static class Terrain
         {
             for (int x = 0; x <= cells; x++)
             {
-                float h = SoftCeiling(HeightAt(theme, noise, (x * cell) - (size * 0.5f), (z * cell) - (size * 0.5f), size), look);
+                float wx = (x * cell) - (size * 0.5f);
+                float wz = (z * cell) - (size * 0.5f);
+                float h = HeightAt(theme, noise, wx, wz, size);
+                if (reshape is not null)
+                {
+                    h = reshape(wx, wz, h);
+                }
+
+                h = SoftCeiling(h, look);
                 field.SetHeight(x, z, h);
                 lo = MathF.Min(lo, h);
                 hi = MathF.Max(hi, h);

@@ -60,15 +60,27 @@ public class SoundTests
         Assert.True(At(Synth.Rate / 20) > At(Synth.Rate * 7 / 100));
     }
 
-    [Fact]
-    public void Music_is_a_seamless_loop_of_at_least_30_seconds_within_range()
+    [Theory]
+    [InlineData(MapTheme.SeaWithIslands)]
+    [InlineData(MapTheme.DesertDunes)]
+    [InlineData(MapTheme.CityGround)]
+    [InlineData(MapTheme.SnowMountains)]
+    [InlineData(MapTheme.DarkOcean)]
+    public void Each_themes_music_is_a_seamless_loop_of_at_least_30_seconds_within_range(MapTheme theme)
     {
-        var clip = Sounds.Music;
+        var clip = Sounds.MusicOf(theme);
         Assert.True(clip.Length >= 30f, $"{clip.Length} s");
         Assert.Equal(Synth.Rate, clip.Frequency);
         Assert.All(clip.Samples, v => Assert.InRange(v, -0.9f, 0.9f));
         AssertSeamless(clip.Samples);
-        Assert.Same(clip, Sounds.Music);
+        Assert.Same(clip, Sounds.MusicOf(theme));
+    }
+
+    [Fact]
+    public void Every_theme_has_a_tune_of_its_own_and_the_sea_plays_the_menus_one()
+    {
+        Assert.Same(Sounds.Music, Sounds.MusicOf(MapTheme.SeaWithIslands));
+        Assert.Equal(Enum.GetValues<MapTheme>().Length, Enum.GetValues<MapTheme>().Select(Sounds.MusicOf).Distinct().Count());
     }
 
     /// <summary>The jump from the last sample to the first is no bigger than almost every step inside the clip.</summary>

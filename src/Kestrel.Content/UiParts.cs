@@ -55,4 +55,14 @@ internal static class UiParts
 
         return button;
     }
+
+    /// <summary>Holds a piece its distance from the screen's left or right edge, so that narrow and wide windows both show it whole.</summary>
+    public static UiEdgeAnchor EdgeAnchor(GameObject piece, UiEdge edge, float inset)
+    {
+        var anchor = piece.AddComponent<UiEdgeAnchor>();
+        anchor.Edge = edge;
+        anchor.Inset = inset;
+        anchor.Apply();
+        return anchor;
+    }
 }

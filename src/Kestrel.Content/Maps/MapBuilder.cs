@@ -61,7 +61,7 @@ public static class MapBuilder
             music.Clip = Sounds.MusicOf(layout.Theme);
         }
 
-        rig.Player.hittedGUI = MissionScreens.HitOverlays(Screen.Width, Screen.Height);
+        rig.Player.hittedGUI = MissionScreens.HitOverlays();
         var levelManager = MissionScreens.LevelManager(rig.UiRoot.Transform, rig.UiRoot.GameObject, rig.AllGui.touchablecontrol, layout.ClearHint);
 
         // The complete panel's buttons hide it through the screen machine.

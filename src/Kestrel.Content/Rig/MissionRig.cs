@@ -178,6 +178,7 @@ public static class MissionRig
     {
         var group = new GameObject("Health", hud);
         group.Transform.LocalPosition = new Vector3(-390f, 300f, 0f);
+        EdgeAnchor(group, UiEdge.Left, 250f);
 
         var icon = Label(group.Transform, "Health Caption", new Vector3(-165f, 0f, 0f), new Vector2(70f, 30f), "HULL", 20f);
         icon.Alignment = TextAnchor.MiddleLeft;
@@ -198,6 +199,7 @@ public static class MissionRig
     {
         var group = new GameObject("Ammo", hud);
         group.Transform.LocalPosition = new Vector3(470f, 300f, 0f);
+        EdgeAnchor(group, UiEdge.Right, 170f);
         bullets = AmmoRow(group.Transform, "Bullets", 0f, Textures.IconGun);
         missiles = AmmoRow(group.Transform, "Missiles", -34f, Textures.IconMissile);
         guided = AmmoRow(group.Transform, "Guided", -68f, Textures.IconGuidedMissile);
@@ -321,15 +323,19 @@ public static class MissionRig
         shade.GameObject.AddComponent<UiPointerBlocker>();
     }
 
-    /// <summary>A round screen-space button right of the top centre: slot 0 is the pause button, 1 the exit button.</summary>
+    /// <summary>
+    /// A round screen-space button right of the top centre: slot 0 is the pause button, 1 the exit button. Its place
+    /// and size follow the window (measured in 720ths of its height from the top centre).
+    /// </summary>
     private static ScreenTexture TopButton(Transform parent, string name, int slot, Texture2D face)
     {
-        float s = Screen.Height / 720f;
-        float size = TopButtonSize * s;
         var texture = new GameObject(name, parent).AddComponent<ScreenTexture>();
         texture.Texture = face;
-        texture.PixelInset = new Rect((Screen.Width * 0.5f) + ((116f + (slot * 62f)) * s), Screen.Height - ((16f * s) + size), size, size);
         texture.Depth = 10;
+        var place = texture.GameObject.AddComponent<ScreenPlacement>();
+        place.Fraction = new Rect(0.5f, 1f, 0f, 0f);
+        place.Units = new Rect(116f + (slot * 62f), -(16f + TopButtonSize), TopButtonSize, TopButtonSize);
+        place.Apply();
         return texture;
     }
 

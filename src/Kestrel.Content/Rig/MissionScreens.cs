@@ -41,30 +41,32 @@ public static class MissionScreens
 
     /// <summary>
     /// Six overlays around the screen edges (bullet hits light the first five at random, a rocket all of them),
-    /// dark until hit; the helicopter is given the component that flashes them.
+    /// dark until hit, each a share of the window that it keeps when the window changes size; the helicopter is
+    /// given the component that flashes them.
     /// </summary>
-    public static HittedGUI HitOverlays(int screenWidth, int screenHeight)
+    public static HittedGUI HitOverlays()
     {
-        float w = screenWidth, h = screenHeight;
-        var rects = new[]
+        var shares = new[]
         {
-            new Rect(0f, h * 0.2f, w * 0.3f, h * 0.6f),               // left
-            new Rect(w * 0.7f, h * 0.2f, w * 0.3f, h * 0.6f),         // right
-            new Rect(w * 0.25f, h * 0.62f, w * 0.5f, h * 0.38f),      // top
-            new Rect(0f, 0f, w * 0.35f, h * 0.45f),                   // lower left
-            new Rect(w * 0.65f, 0f, w * 0.35f, h * 0.45f),            // lower right
-            new Rect(w * 0.15f, h * 0.1f, w * 0.7f, h * 0.8f),        // the whole middle: rockets only
+            new Rect(0f, 0.2f, 0.3f, 0.6f),          // left
+            new Rect(0.7f, 0.2f, 0.3f, 0.6f),        // right
+            new Rect(0.25f, 0.62f, 0.5f, 0.38f),     // top
+            new Rect(0f, 0f, 0.35f, 0.45f),          // lower left
+            new Rect(0.65f, 0f, 0.35f, 0.45f),       // lower right
+            new Rect(0.15f, 0.1f, 0.7f, 0.8f),       // the whole middle: rockets only
         };
         var root = new GameObject("Hitted GUI");
         var gui = root.AddComponent<HittedGUI>();
-        gui.hittedGUI = new ScreenTexture?[rects.Length];
-        for (int i = 0; i < rects.Length; i++)
+        gui.hittedGUI = new ScreenTexture?[shares.Length];
+        for (int i = 0; i < shares.Length; i++)
         {
             var s = new GameObject("Hit Overlay " + i, root.Transform).AddComponent<ScreenTexture>();
             s.Texture = hitSplash.Value;
-            s.PixelInset = rects[i];
             s.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
             s.Depth = 50;
+            var place = s.GameObject.AddComponent<ScreenPlacement>();
+            place.Fraction = shares[i];
+            place.Apply();
             gui.hittedGUI[i] = s;
         }
 

@@ -80,8 +80,11 @@ public static class MainMenuScene
         uiObject.AddComponent<UiRoot>();
         var gui = uiObject.AddComponent<AllGUI>();
 
-        // A dark band behind the left column, so the text reads over bright sea and sky.
-        Sprite(uiObject.Transform, "Shade", new Vector3(-560f, 0f, 0f), new Vector2(1000f, 2000f), ShadeFade.Value).Color = new Color(0f, 0.03f, 0.06f, 0.5f);
+        // A dark band behind the left column, so the text reads over bright sea and sky. The column holds to the
+        // left edge, so that a narrow window still shows the title whole.
+        var shade = Sprite(uiObject.Transform, "Shade", new Vector3(-560f, 0f, 0f), new Vector2(1000f, 2000f), ShadeFade.Value);
+        shade.Color = new Color(0f, 0.03f, 0.06f, 0.5f);
+        EdgeAnchor(shade.GameObject, UiEdge.Left, 80f);
 
         var menu = new GameObject("MainMenu", uiObject.Transform);
         menu.AddComponent<SpringPosition>().Enabled = false;
@@ -91,6 +94,7 @@ public static class MainMenuScene
 
         var title = new GameObject("Title", menu.Transform);
         title.Transform.LocalPosition = new Vector3(-380f, 236f, 0f);
+        EdgeAnchor(title, UiEdge.Left, 260f);
         Label(title.Transform, "Shadow", new Vector3(4f, -5f, 0f), new Vector2(600f, 120f), "KESTREL", 116f).Color = Shadow;
         Label(title.Transform, "Text", Vector3.Zero, new Vector2(600f, 120f), "KESTREL", 116f).Color = Amber;
         Sprite(title.Transform, "Rule", new Vector3(0f, -62f, 0f), new Vector2(420f, 3f), null).Color = Amber with { A = 0.8f };
@@ -98,6 +102,7 @@ public static class MainMenuScene
 
         var panel = new GameObject($"{FirstMap.Name} Missions", menu.Transform);
         panel.Transform.LocalPosition = new Vector3(-380f, -60f, 0f);
+        EdgeAnchor(panel, UiEdge.Left, 260f);
         Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(460f, 320f), Textures.Panel).Color = new Color(1f, 1f, 1f, 0.92f);
         Label(panel.Transform, "Header", new Vector3(0f, 122f, 0f), new Vector2(400f, 40f), $"LEVEL {FirstMap.Level}  ·  {FirstMap.Name.ToUpperInvariant()}", 26f).Color = Green;
 
@@ -136,9 +141,11 @@ public static class MainMenuScene
         var exit = Button(menu.Transform, "Exit", new Vector3(-380f, -270f, 0f), "EXIT", new Vector2(200f, 54f));
         exit.Receiver = uiObject;
         exit.MethodName = nameof(AllGUI.PressedExitMainMenu);
+        EdgeAnchor(exit.GameObject, UiEdge.Left, 260f);
 
         var hint = Label(menu.Transform, "Keys", new Vector3(-380f, -322f, 0f), new Vector2(600f, 26f), "1 2 3  OR  ARROWS + ENTER TO FLY   ·   ESC TO EXIT", 15f);
         hint.Color = new Color(1f, 1f, 1f, 0.6f);
+        EdgeAnchor(hint.GameObject, UiEdge.Left, 260f);
 
         var exitPanel = ExitPanel(uiObject.Transform, uiObject);
         missions.ExitPanel = exitPanel;

@@ -33,8 +33,6 @@ public class enemyHealthBar : Behaviour
     public int barTop = 1;
     private Texture2D? bg;
     private Texture2D? hat;
-    private int width;
-    private int height;
     private GameObject? myCam;
     private int interval;
     public bool flag;
@@ -45,8 +43,6 @@ public class enemyHealthBar : Behaviour
         myCamera = Camera.Main;
         health = maxHealth = 100f;
         myCam = GameObject.Find("Main Camera");
-        width = Screen.Width;
-        height = Screen.Height;
     }
 
     protected override void Start()
@@ -118,7 +114,9 @@ public class enemyHealthBar : Behaviour
 
     protected override void OnGUI()
     {
-        if (!flag || !InAimBox(screenPosition, width, height))
+        // The box is taken from the window as it is now, so that it stays round the crosshair after a resize.
+        int height = Screen.Height;
+        if (!flag || !InAimBox(screenPosition, Screen.Width, height))
         {
             return;
         }
@@ -131,7 +129,7 @@ public class enemyHealthBar : Behaviour
     }
 
     /// <summary>
-    /// The box around the crosshair, from the screen size at wake (integer divisions); left and top edges inside,
+    /// The box around the crosshair on a screen of the given size (integer divisions); left and top edges inside,
     /// right and bottom outside.
     /// </summary>
     public static bool InAimBox(Vector3 screenPoint, int width, int height)

@@ -12,7 +12,7 @@ namespace Kestrel.Content.Showcase;
 /// <summary>
 /// The showroom's heads-up layer: immediate-mode title, sound-test button, crosshair, rotating lock-on marker and
 /// weapon icons (the sound test also sets off a fireball); it drives the touch zones (their presses fire the gun and missile sounds), animates the retained
-/// armour bar and moves the radar blips.
+/// armour bar and moves the radar blips. The back key leaves for the title.
 /// </summary>
 public sealed class ShowroomHud : Behaviour
 {
@@ -53,14 +53,24 @@ public sealed class ShowroomHud : Behaviour
     private float nextShot;
     private int shownArmour = -1;
 
+    /// <summary>What the hint line promises; every key in it does what it says here.</summary>
+    public const string KeysHint = "arrows turn  ·  Space gun  ·  E / Q missiles  ·  Esc back to the title";
+
     protected override void Start()
     {
+        // The title stops the game; the showroom's model turns and its effects play on game time.
+        Time.TimeScale = 1f;
         button.Background = Textures.Button;
         Controller?.InitController();
     }
 
     protected override void Update()
     {
+        if (Input.BackReleased)
+        {
+            SceneManager.LoadScene(Scenes.MainMenuScene.Name);
+        }
+
         if (Controller is not null)
         {
             Controller.PollControls();
@@ -138,7 +148,7 @@ public sealed class ShowroomHud : Behaviour
             }
         }
 
-        Gui.Box(new Rect((w * 0.5f) - (230f * s), h - (138f * s), 460f * s, 28f * s), "stick or arrows steer  ·  Space gun  ·  E / Q missiles", hint);
+        Gui.Box(new Rect((w * 0.5f) - (300f * s), h - (138f * s), 600f * s, 28f * s), KeysHint, hint);
 
         // Weapon icons along the bottom centre, each with what is left.
         float x0 = (w * 0.5f) - (122f * s);

@@ -251,6 +251,10 @@ public static class ShowroomScene
         models.Receiver = panel;
         models.MethodName = "Toggle";
 
+        // Space and a pad's A fire the gun here, so the showroom's buttons stay off the keyboard focus: the keys
+        // are for the model, the buttons for the pointer.
+        locked.Focusable = close.Focusable = models.Focusable = false;
+
         var hudObject = new GameObject("Showroom HUD");
         var hud = hudObject.AddComponent<ShowroomHud>();
         hud.Controller = controller;

@@ -10,8 +10,9 @@ namespace Kestrel.Platform.Services;
 /// <summary>
 /// The desktop advert service: the game's own cards, shown over everything with no network. The banner runs across
 /// the full width at the top and changes card every <see cref="BannerCardSeconds"/>; the interstitial is a centred
-/// card over a dimmed screen that closes with its X button, Escape, Enter, or by itself after
-/// <see cref="InterstitialSeconds"/>. While it is up the game gets no input. Switched off, every call is accepted and
+/// card over a dimmed screen that closes with its X button, Escape, Enter, a gamepad's A, or by itself after
+/// <see cref="InterstitialSeconds"/>. The X is the card's one control, so it always wears the focus ring that tells
+/// a keyboard player Enter presses it. While it is up the game gets no input. Switched off, every call is accepted and
 /// nothing shows. It runs on host real time, so a paused game does not keep a card up.
 /// </summary>
 public sealed class HouseAdverts : IAdverts, IScreenOverlay
@@ -112,13 +113,27 @@ public sealed class HouseAdverts : IAdverts, IScreenOverlay
         var close = InterstitialLayout(display.Width, display.Height).Close;
         var p = PointerSample.Primary(input);
         closeHovered = p.Present && close.Contains(new Vector2(p.Position.X, display.Height - p.Position.Y));
-        if ((p.Down && closeHovered) || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || now - interstitialSince > InterstitialSeconds)
+        // Press edges, so that a key tapped and let go within one frame still closes it.
+        if ((p.Down && closeHovered) || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || PadPressed(input) || now - interstitialSince > InterstitialSeconds)
         {
             CloseInterstitial();
         }
 
         // The frame that closes the card is still the card's: the key or click that closed it stays away from the game.
         return true;
+    }
+
+    private static bool PadPressed(InputState input)
+    {
+        for (int i = 0; i < input.GamepadCount; i++)
+        {
+            if (input.Gamepad(i).GetButtonDown(GamepadButton.A))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Record(DrawList2D list, IDisplayDevice display)
@@ -160,6 +175,9 @@ public sealed class HouseAdverts : IAdverts, IScreenOverlay
         list.AddQuad(new Rect(0, 0, width, height), null, Dim);
         list.AddQuad(box, null, Panel);
         list.AddQuad(new Rect(box.X, box.Y, box.Width, 6f), null, Accent);
+        float ring = Math.Max(2f, close * 0.06f);
+        list.AddQuad(new Rect(closeRect.X - (2f * ring), closeRect.Y - (2f * ring), close + (4f * ring), close + (4f * ring)), null, Accent);
+        list.AddQuad(new Rect(closeRect.X - ring, closeRect.Y - ring, close + (2f * ring), close + (2f * ring)), null, Panel);
         list.AddQuad(closeRect, null, closeHovered ? Accent : CloseFace);
         list.AddText(closeRect, "X", close * 0.55f, closeHovered ? Panel : Ink, TextAnchor.MiddleCenter);
         list.AddText(new Rect(box.X, box.Y + (ch * 0.18f), box.Width, ch * 0.22f), card.Title, ch * 0.14f, Accent, TextAnchor.MiddleCenter);

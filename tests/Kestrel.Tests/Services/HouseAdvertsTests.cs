@@ -131,6 +131,8 @@ public sealed class HouseAdvertsTests : IDisposable
     [Theory]
     [InlineData("Escape")]
     [InlineData("Enter")]
+    [InlineData("Enter tapped")]
+    [InlineData("Pad A")]
     [InlineData("X button")]
     public void A_card_closes_with_escape_enter_or_its_x_and_the_closing_press_stays_away_from_the_game(string how)
     {
@@ -153,6 +155,13 @@ public sealed class HouseAdvertsTests : IDisposable
                     break;
                 case "Enter":
                     s.SetKey(Key.Enter, true);
+                    break;
+                case "Enter tapped":
+                    s.PressAndRelease(Key.Enter);
+                    break;
+                case "Pad A":
+                    s.Gamepad(0).SetConnected(true);
+                    s.Gamepad(0).SetButton(GamepadButton.A, true);
                     break;
                 default:
                     s.SetMouse(button, true);

@@ -59,6 +59,14 @@ public sealed class UiButton : UiWidget
 
     internal override bool IsHitTarget => true;
 
+    /// <summary>Where the focus last saw the button as a stop, and in which of its passes (to tell a sliding one).</summary>
+    internal System.Numerics.Vector2 StopCentre;
+
+    internal int StopPass = -1;
+
+    /// <summary>Stood still since the pass before: a key may press it.</summary>
+    internal bool Settled;
+
     /// <summary>The tint the button's state gives its sprites now.</summary>
     internal Color StateTint => IsPressed && PressedColor is { } p ? p : (IsHovered || IsFocused) && HoverColor is { } h ? h : Color.White;
 

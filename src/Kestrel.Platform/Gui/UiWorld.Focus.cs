@@ -12,7 +12,8 @@ namespace Kestrel.Platform.Gui;
 /// goes (its panel hidden or covered) the focus goes back to the last one still shown, else to the first stop, so a
 /// panel that opens takes the focus and hands it back when it closes. A focus placed that way is kept up to date
 /// until the player moves it: a panel sliding in shows its buttons one after another, and the focus should end on
-/// its first, not on whichever came on screen first.
+/// its first, not on whichever came on screen first. Nor does a key press a button that is still moving or has only
+/// just appeared: Escape and a quick Enter must not catch a sliding pause panel's button on its way in.
 /// </summary>
 internal sealed partial class UiWorld
 {
@@ -33,6 +34,9 @@ internal sealed partial class UiWorld
 
     /// <summary>The focus was placed by the UI itself, not by the player or the game.</summary>
     private bool autoFocus;
+
+    /// <summary>Counts the focus passes, one a frame.</summary>
+    private int pass;
 
     /// <summary>Moves the focus to <paramref name="button"/> (null clears it), raising its focus handler.</summary>
     public void SetFocus(UiButton? button)
@@ -118,7 +122,7 @@ internal sealed partial class UiWorld
             SetFocus(next);
         }
 
-        if (PressDown(input))
+        if (PressDown(input) && Focused!.Settled)
         {
             ReleaseKeyPress();
             keyPressed = Focused;
@@ -156,6 +160,7 @@ internal sealed partial class UiWorld
 
     private void CollectStops(float width, float height)
     {
+        pass++;
         stops.Clear();
         for (int i = 0; i < HitTargets.Count; i++)
         {
@@ -170,6 +175,11 @@ internal sealed partial class UiWorld
                 continue;
             }
 
+            // Half a pixel of drift is a spring at rest, not a panel on its way.
+            bool settled = b.StopPass == pass - 1 && Vector2.DistanceSquared(b.StopCentre, c) < 0.25f;
+            b.StopCentre = c;
+            b.StopPass = pass;
+            b.Settled = settled;
             stops.Add(b);
         }
     }

@@ -115,6 +115,23 @@ public sealed class UiFocusTests : IDisposable
     }
 
     [Fact]
+    public void A_button_still_sliding_in_takes_no_key_press()
+    {
+        // Escape and a quick Enter must not press whatever a pause panel on its way in has under the focus.
+        f.Frame();
+        var top = Find("Top");
+        for (int i = 0; i < 3; i++)
+        {
+            top.Transform.LocalPosition += new Vector3(-20f, 0f, 0f);
+            f.Frame(Tap(Key.Enter));
+        }
+
+        Assert.Equal(0, clicks["Top"]);
+        f.Frame(Tap(Key.Enter));
+        Assert.Equal(1, clicks["Top"]);
+    }
+
+    [Fact]
     public void A_key_held_from_before_the_focus_does_not_click_when_let_go()
     {
         // The gun key held through the moment a panel appears must not press the panel's button.

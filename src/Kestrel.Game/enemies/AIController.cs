@@ -8,11 +8,11 @@ namespace Kestrel.Game.Enemies;
 /// <summary>
 /// The brain of an enemy jet. Each frame it first guards against flying into something or too low by switching its
 /// <see cref="FlightSystem"/> into climb mode, then patrols until it locks on to the helicopter, makes attack runs at
-/// it through the jet's weapons, breaks away after a close pass, and flies a scripted climb when told to.
+/// it through the jet's weapons and breaks away after each close pass. A jet with no flight model does nothing.
 /// </summary>
 public class AIController : Behaviour
 {
-    /// <summary>The helicopter wakes a sleeping flight model inside this range.</summary>
+    /// <summary>Inside this range the helicopter switches on a flight model the scene left off.</summary>
     public const float WakeDistance = 900f;
 
     /// <summary>Beyond this range the jet simply faces the helicopter, so it never strays off for good.</summary>

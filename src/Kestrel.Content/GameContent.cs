@@ -28,6 +28,7 @@ public static class GameContent
             Showcase.ShowroomScene.Register();
             Maps.MapCatalogue.Register();
             Showcase.SeaStage.Register();
+            Showcase.AirRangeScene.Register();
             Scenes.MainMenuScene.Register();
         }
     }

@@ -4,7 +4,7 @@ using Kestrel.Platform.Core;
 namespace Kestrel.Content.Enemies;
 
 /// <summary>
-/// Registers the enemy forces, family by family (<see cref="GroundForces"/>, <see cref="SeaForces"/>), once per
+/// Registers the enemy forces, family by family (<see cref="GroundForces"/>, <see cref="SeaForces"/>, <see cref="AirForces"/>), once per
 /// process. Maps place copies by the families' template names and give each mover its route.
 /// </summary>
 public static class EnemyTemplates
@@ -33,6 +33,7 @@ public static class EnemyTemplates
             Templates.Register(EnemyParts.CreateFire(EnemyParts.ShipFire, 1.8f));
             GroundForces.Register();
             SeaForces.Register();
+            AirForces.Register();
         }
     }
 }

@@ -10,6 +10,9 @@ namespace Kestrel.Content.Enemies;
 /// </summary>
 public sealed class AircraftWreck : Behaviour
 {
+    /// <summary>Height of the sea's surface, metres.</summary>
+    private const float SeaLevel = 0.5f;
+
     public GameObject? Splash;
     public GameObject? Blast;
     public AudioClip[] Sounds = [];
@@ -19,32 +22,56 @@ public sealed class AircraftWreck : Behaviour
 
     public float LifeSeconds = 30f;
 
+    /// <summary>
+    /// Seconds after it appears before a touch sets it off. It appears where its aircraft was, and that aircraft (and
+    /// the round that killed it) may still be there for the rest of the frame's physics steps.
+    /// </summary>
+    public float ArmSeconds = 0.5f;
+
     /// <summary>Degrees per second of the roll it falls with; the nose drops at a little over half that.</summary>
     public float Tumble = 25f;
 
     [NotCopied]
     private bool down;
 
-    protected override void Start() => Destroy(GameObject, LifeSeconds);
+    [NotCopied]
+    private float armedAt;
 
-    protected override void Update()
+    protected override void Start()
     {
-        if (!down)
-        {
-            Transform.Rotate(Tumble * 0.6f * Time.DeltaTime, 0f, Tumble * Time.DeltaTime, Space.Self);
-        }
+        armedAt = Time.TimeSinceStart + ArmSeconds;
+        Destroy(GameObject, LifeSeconds);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void Update()
     {
         if (down)
         {
             return;
         }
 
+        Transform.Rotate(Tumble * 0.6f * Time.DeltaTime, 0f, Tumble * Time.DeltaTime, Space.Self);
+
+        // One that reached the water before it was armed lies on it without a new touch: the sea takes it anyway.
+        if (Time.TimeSinceStart >= armedAt && Transform.Position.Y <= SeaLevel)
+        {
+            GoOff(water: true);
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!down && Time.TimeSinceStart >= armedAt)
+        {
+            GoOff(collision.GameObject.CompareTag("water"));
+        }
+    }
+
+    private void GoOff(bool water)
+    {
         down = true;
         var at = Transform.Position;
-        var effect = collision.GameObject.CompareTag("water") ? Splash : Blast;
+        var effect = water ? Splash : Blast;
         if (effect is not null)
         {
             Destroy(Instantiate(effect, at, System.Numerics.Quaternion.Identity), EffectSeconds);

@@ -1,13 +1,13 @@
 namespace Kestrel.Bench;
 
-/// <summary>Benchmarks that print figures. Pick one by name: physics, render, frame, destroy, mission.</summary>
+/// <summary>Benchmarks that print figures. Pick one by name: physics, render, frame, destroy, mission, air.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.WriteLine("usage: Kestrel.Bench <physics|render|frame|destroy|mission> [options]");
+            Console.WriteLine("usage: Kestrel.Bench <physics|render|frame|destroy|mission|air> [options]");
             return 2;
         }
 
@@ -24,6 +24,8 @@ public static class Program
                 return Frame.DestroyBench.Run(rest);
             case "mission":
                 return Mission.MissionBench.Run(rest);
+            case "air":
+                return Mission.AirBench.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
                 return 2;

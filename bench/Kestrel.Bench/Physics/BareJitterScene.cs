@@ -171,7 +171,7 @@ internal static class BareJitterScene
     }
 
     /// <summary>The one rule any user of a bare world would add: bodies that physics does not move never touch.</summary>
-    private sealed class MovingOnly : IBroadPhaseFilter
+    internal sealed class MovingOnly : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
             proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b ||

@@ -92,10 +92,6 @@ public partial class AllGUI
     // The object named "Music Audio", found at start-up.
     private GameObject? auidoListen;
 
-#pragma warning disable CS0169 // the level-select screen keeps the chosen level here
-    private int sellevel;
-#pragma warning restore CS0169
-
     /// <summary>Hides the start panel and lets the mission run.</summary>
     public void objfuntion()
     {
@@ -176,27 +172,6 @@ public partial class AllGUI
 
     /// <summary>The in-mission exit question: the sliding pause with the exit panel; the state stays.</summary>
     public void PressedExit1() => HoldMission("UI Root/Camera/Exit Game1");
-
-    /// <summary>The main menu's exit question.</summary>
-    public void PressedExitMainMenu()
-    {
-        currentState = GameState.Exit;
-        exitpanel?.SetActive(true);
-        Application.Adverts.ShowInterstitial();
-    }
-
-    /// <summary>Back from the main menu's exit question: the menu slides back in.</summary>
-    public void PressedNoExitGame()
-    {
-        currentState = GameState.MainMenu;
-        if (Slide("Exit Game", OffScreenX))
-        {
-            Slide("MainMenu", OnScreenX);
-        }
-    }
-
-    /// <summary>Yes to the main menu's exit question: the program ends.</summary>
-    public void PressedYesExitGame() => Application.Quit();
 
     /// <summary>No to the in-mission exit question: the mission runs on.</summary>
     public void PressedNoExitGame1()
@@ -294,7 +269,8 @@ public partial class AllGUI
 
     protected override void Update()
     {
-        if (Input.BackReleased)
+        // On the menus a pad's B steps back as well; in a mission B is a weapon.
+        if (Input.BackReleased || (SceneManager.ActiveSceneName == MainMenuScene && Input.GetGamepadButtonUp(GamepadButton.B)))
         {
             BackKey();
         }
@@ -319,9 +295,8 @@ public partial class AllGUI
                 PressedNoExitGame();
                 break;
             case GameState.LevelSelect:
-                // The level-select screen's own handler; reached by name so this file does not depend on it.
                 currentState = GameState.MainMenu;
-                GameObject.SendMessage("PressedBackSelectLevel");
+                PressedBackSelectLevel();
                 break;
             case GameState.InGame:
                 currentState = GameState.Pause;
@@ -337,33 +312,12 @@ public partial class AllGUI
                 break;
             case GameState.MissionBriefing:
                 currentState = GameState.LevelSelect;
-                GameObject.SendMessage("PressedBackMissionBriefing1");
+                PressedBackMissionBriefing1();
                 break;
             default:
                 // The complete screen, the loading sequence and a running outcome sequence ignore it.
                 break;
         }
-    }
-
-    /// <summary>Start-up in the main menu: sound and progress from the settings, the level locks from progress.</summary>
-    private void StartMainMenu()
-    {
-        currentState = GameState.MainMenu;
-        if (Application.Settings.GetInt(SettingsKeys.Sound, 1) == 1)
-        {
-            GlobalEngine.soundEnable = true;
-            PlaceMusic(Vector3.Zero);
-        }
-        else
-        {
-            GlobalEngine.soundEnable = false;
-            PlaceMusic(MusicOutOfHearing);
-        }
-
-        GlobalEngine.maxLevel = Application.Settings.GetInt(SettingsKeys.MaxLevel, 1);
-        SetLevelLocks(GlobalEngine.maxLevel);
-
-        // The music switch is deliberately not applied here: the menu's music keeps what the scene gives it.
     }
 
     /// <summary>Start-up in a mission: the music placed by the sound switch and muted by the music switch.</summary>
@@ -481,9 +435,12 @@ public partial class AllGUI
     }
 
     /// <summary>Sends a panel found by name toward local (x, 0, 0) on its spring; false when the panel or spring is missing.</summary>
-    private static bool Slide(string panel, float x)
+    private static bool Slide(string panel, float x) => Slide(GameObject.Find(panel), x);
+
+    /// <summary>Sends a panel toward local (x, 0, 0) on its spring; false when the panel or spring is missing.</summary>
+    private static bool Slide(GameObject? panel, float x)
     {
-        if (GameObject.Find(panel)?.GetComponent<SpringPosition>() is not { } spring)
+        if (panel?.GetComponent<SpringPosition>() is not { } spring)
         {
             return false;
         }

@@ -270,6 +270,9 @@ public sealed partial class GameHost : IDisposable
             var name = pendingScene;
             pendingScene = null;
             LoadSceneNow(name);
+
+            // The busy indicator marks a load in progress; loads finish here, so it goes with the old scene.
+            BusyIndicatorVisible = false;
         }
     }
 

@@ -91,6 +91,8 @@ public partial class AllGUI
     /// <summary>
     /// A level button of the sliding screen: level select slides out to the left and the level's briefing page comes
     /// in. A level beyond the progress does nothing; a button of an unknown name reuses the last level chosen.
+    /// The progress is a mission number, so a level opens here once that many missions are open, sooner than the lock
+    /// marks open it; the marks are what keep a closed level's button from being pressed.
     /// </summary>
     public void SelectLevel(GameObject obj)
     {
@@ -100,7 +102,9 @@ public partial class AllGUI
             sellevel = Math.Min(index + 1, SharedBriefingPage);
         }
 
-        if (sellevel > GlobalEngine.maxLevel)
+        // Before any level was chosen a name it does not know has no level to reuse; it does nothing, rather than
+        // sending level select away with no page to bring in.
+        if (sellevel < 1 || sellevel > GlobalEngine.maxLevel)
         {
             return;
         }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Kestrel.Content;
+using Kestrel.Content.Maps;
 using Kestrel.Content.Scenes;
 using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
+using Kestrel.Platform.Gui;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Services;
@@ -11,7 +13,7 @@ using Kestrel.Tests.Game.Core;
 
 namespace Kestrel.Tests.Game.PlayThrough;
 
-/// <summary>A player's first minute, through the real scenes and keys: title screen, mission card, flight, pause.</summary>
+/// <summary>A player's first minute, through the real scenes, clicks and keys: main menu to a briefing, mission card, flight, pause.</summary>
 [Collection(GameStatics.Collection)]
 public sealed class PlayThroughTests
 {
@@ -19,7 +21,7 @@ public sealed class PlayThroughTests
     private Action<InputState>? once;
 
     [Fact]
-    public void From_the_title_screen_into_a_flight_with_the_gun_and_a_pause()
+    public void From_the_main_menu_into_a_flight_with_the_gun_and_a_pause()
     {
         GameContent.RegisterAll();
         using var host = HeadlessHost.Create(1280, 720);
@@ -37,10 +39,19 @@ public sealed class PlayThroughTests
         Assert.True(host.LoadSceneNow(MainMenuScene.Name));
         host.AdvanceFrames(3);
 
-        Tap(host, Key.Alpha1);
+        // Play, level select, the Sea card, its easy mission and the briefing's play button.
+        Click(host, "UI Root/MainMenu/Play");
+        host.AdvanceSeconds(3);
+        Click(host, "UI Root/SelectLevel/Level Select/Sea");
+        Click(host, "UI Root/SelectLevel/Level 1 Missions/EASY");
+        host.AdvanceSeconds(2);
+        Click(host, "UI Root/Mission1Briefing/Mission1Briefing/Play");
+        Assert.Equal(1, GlobalEngine.currentScene);
+
+        // The loading scene builds the chosen mission's map; here the map is loaded as it would.
+        Assert.True(host.LoadSceneNow(MapCatalogue.SceneOfMission(GlobalEngine.currentScene)!));
         host.AdvanceFrames(2);
         Assert.Equal("Sea", SceneManager.ActiveSceneName);
-        Assert.Equal(1, GlobalEngine.currentScene);
         Assert.Equal(0f, Time.TimeScale);
 
         // The mission card waits for the player; Enter starts the mission.
@@ -68,7 +79,15 @@ public sealed class PlayThroughTests
         Assert.Equal(AllGUI.GameState.InGame, gui.currentState);
         Assert.Equal(1f, Time.TimeScale);
 
-        Assert.Empty(host.MemoryLog().Errors);
+        // A build without the loading scene refuses the request for it with one line; nothing else may go wrong.
+        Assert.DoesNotContain(host.MemoryLog().Errors, e => e != $"scene '{AllGUI.LoadingScene}' is not known");
+    }
+
+    private void Click(GameHost host, string path)
+    {
+        var r = GameObject.Find(path)!.GetComponent<UiButton>()!.GuiRect();
+        once = s => s.ClickMouse(new Vector2(r.Center.X, 720f - r.Center.Y));
+        host.AdvanceFrames(1);
     }
 
     private void Tap(GameHost host, Key key)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kestrel.Content.Frontend;
 using Kestrel.Content.Maps;
 using Kestrel.Content.Toolkit;
+using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
@@ -81,12 +82,17 @@ public static partial class MainMenuScene
             var sheet = Briefings.Of((3 * (map.Level - 1)) + d);
             var row = Button(panel.Transform, sheet.DifficultyName, new Vector3(290f, 280f - (130f * d), 0f), string.Empty, new Vector2(520f, 112f), receiver, nameof(AllGUI.SelectLevel));
             row.ClickArgument = card;
-            if (map.Level >= 6)
+            int mission = sheet.Mission;
+            row.Clicked = _ =>
             {
                 // The later levels share one briefing page; their own briefings come up on it.
-                int level = map.Level;
-                row.Clicked = _ => ShowBriefingsOf(gui, level);
-            }
+                if (map.Level >= 6)
+                {
+                    ShowBriefingsOf(gui, map.Level);
+                }
+
+                FocusFirstOnPlay(receiver.Transform, mission);
+            };
 
             var title = Label(row.Transform, "Difficulty", new Vector3(-100f, 20f, 0f), new Vector2(280f, 40f), sheet.DifficultyName, 32f);
             (title.Color, title.Alignment) = (DifficultyColor[d - 1], TextAnchor.MiddleLeft);
@@ -98,6 +104,20 @@ public static partial class MainMenuScene
 
         Button(panel.Transform, "Back", new Vector3(0f, -318f, 0f), "BACK", new Vector2(200f, 50f), receiver, nameof(AllGUI.backlevelpanel), 22f);
         return panel;
+    }
+
+    /// <summary>On the briefing page the keyboard's focus lands on the chosen mission's play button, not the first one.</summary>
+    private static void FocusFirstOnPlay(Transform root, int chosen)
+    {
+        int first = chosen - ((chosen - 1) % 3);
+        for (int mission = first; mission < first + 3; mission++)
+        {
+            var page = AllGUI.BriefingPage(Math.Min(GlobalEngine.LevelOf(mission), 6));
+            if (root.Find($"{page}/{AllGUI.BriefingName(mission)}/Play")?.GameObject.GetComponent<UiButton>() is { } play)
+            {
+                play.FocusOrder = mission == chosen ? -1 : 0;
+            }
+        }
     }
 
     private static void ShowBriefingsOf(AllGUI gui, int level)

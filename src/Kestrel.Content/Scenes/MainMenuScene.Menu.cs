@@ -102,7 +102,8 @@ public static partial class MainMenuScene
         Label(panel.Transform, "Title", new Vector3(0f, 88f, 0f), new Vector2(500f, 56f), "QUIT KESTREL?", 40f).Color = Amber;
         Label(panel.Transform, "Hint", new Vector3(0f, 30f, 0f), new Vector2(500f, 36f), "Your progress is kept.", 22f);
         Button(panel.Transform, "Yes", new Vector3(-110f, -68f, 0f), "YES", new Vector2(180f, 64f), root, nameof(AllGUI.PressedYesExitGame));
-        Button(panel.Transform, "No", new Vector3(110f, -68f, 0f), "NO", new Vector2(180f, 64f), root, nameof(AllGUI.PressedNoExitGame));
+        Button(panel.Transform, "No", new Vector3(110f, -68f, 0f), "NO", new Vector2(180f, 64f), root, nameof(AllGUI.PressedNoExitGame))
+            .FocusOrder = -1; // a stray Enter keeps the game open
         panel.SetActive(false);
         parts.ExitPanel = panel;
         parts.Gui.exitpanel = panel;

@@ -54,6 +54,42 @@ public sealed class MainMenuNavigationTests
         Assert.Empty(f.Host.MemoryLog().Errors);
     }
 
+    /// <summary>
+    /// Keys alone, or a pad alone, reach a mission: the focus lands on the first button of each screen that comes up,
+    /// moves with the arrows or the d-pad, and on the briefing page on the mission that was chosen.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_or_a_pad_alone_lead_from_the_menu_to_a_mission(bool pad)
+    {
+        using var f = new MainMenuFixture(maxLevel: 30);
+        void Press(Key key, GamepadButton button)
+        {
+            if (pad)
+            {
+                f.Pad(button);
+            }
+            else
+            {
+                f.Key(key);
+            }
+        }
+
+        Press(Key.Enter, GamepadButton.A);
+        f.Settle();
+        Assert.Equal(Screen.LevelSelect, OnScreen());
+        Press(Key.RightArrow, GamepadButton.DPadRight);
+        Press(Key.Enter, GamepadButton.A);
+        Assert.Equal(2, Application.Settings.GetInt(SettingsKeys.Levels, 0));
+        Press(Key.DownArrow, GamepadButton.DPadDown);
+        Press(Key.Enter, GamepadButton.A);
+        f.Settle();
+        Assert.Equal(Screen.Briefing, OnScreen());
+        Press(Key.Enter, GamepadButton.A);
+        Assert.Equal(5, GlobalEngine.currentScene);
+    }
+
     [Fact]
     public void The_exit_question_can_be_asked_again_after_no_and_yes_ends_the_program()
     {

@@ -13,7 +13,7 @@ namespace Kestrel.Tests.Game.Frontend;
 
 /// <summary>
 /// The real "main menu", built by the game's content in a headless host, with progress and the level last chosen
-/// stored beforehand, driven by input events only: clicks on the middle of a button's rectangle, keys and pad buttons.
+/// stored beforehand (and the privacy question answered), driven by input events only: clicks on the middle of a button's rectangle, keys and pad buttons.
 /// </summary>
 internal sealed class MainMenuFixture : IDisposable
 {
@@ -27,6 +27,9 @@ internal sealed class MainMenuFixture : IDisposable
         GameStatics.Reset();
         GameContent.RegisterAll();
         Host = HeadlessHost.Create(Width, Height);
+
+        // A player who has answered the privacy question already; the menu is not waiting for it.
+        Application.Settings.SetInt(SettingsKeys.Add, 1);
         Application.Settings.SetInt(SettingsKeys.MaxLevel, maxLevel);
         if (levels != 0)
         {

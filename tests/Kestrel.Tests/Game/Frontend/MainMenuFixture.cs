@@ -13,7 +13,8 @@ namespace Kestrel.Tests.Game.Frontend;
 
 /// <summary>
 /// The real "main menu", built by the game's content in a headless host, with progress and the level last chosen
-/// stored beforehand (and the privacy question answered), driven by input events only: clicks on the middle of a button's rectangle, keys and pad buttons.
+/// stored beforehand and the privacy question answered, driven by input events only: clicks on the middle of a
+/// button's rectangle, keys and pad buttons.
 /// </summary>
 internal sealed class MainMenuFixture : IDisposable
 {

@@ -144,18 +144,27 @@ public sealed class MainMenuNavigationTests
     }
 
     /// <summary>
-    /// A card opens its level's difficulty panel and remembers the level, whatever the progress (the lock mark, not
-    /// the handler, keeps a closed level shut); the panel's back button returns to the cards.
+    /// A card opens its level's difficulty panel and remembers the level; its handler does so whatever the progress
+    /// (the lock mark over a closed level's card, not the handler, keeps it shut). The panel's back button returns to
+    /// the cards.
     /// </summary>
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(9, 1)]
-    [InlineData(10, 30)]
-    public void A_level_card_opens_its_difficulty_panel_and_stores_the_level(int level, int maxLevel)
+    [InlineData(1, 1, true)]
+    [InlineData(9, 1, false)]
+    [InlineData(10, 30, true)]
+    public void A_level_card_opens_its_difficulty_panel_and_stores_the_level(int level, int maxLevel, bool click)
     {
         using var f = new MainMenuFixture(maxLevel);
         f.ToLevelSelect();
-        f.Click("UI Root/SelectLevel/Level Select/" + MapCatalogue.OfLevel(level)!.Name);
+        if (click)
+        {
+            f.Click("UI Root/SelectLevel/Level Select/" + MapCatalogue.OfLevel(level)!.Name);
+        }
+        else
+        {
+            f.Gui.SendMessage($"level{level}");
+        }
+
         Assert.Equal(level, Application.Settings.GetInt(SettingsKeys.Levels, 0));
         Assert.Equal(Screen.DifficultyPanel, OnScreen());
         Assert.True(MainMenuFixture.Shown($"UI Root/SelectLevel/Level {level} Missions"));

@@ -36,6 +36,7 @@ public sealed class PlayThroughTests
             once?.Invoke(s);
             once = null;
         };
+        Application.Settings.SetInt(SettingsKeys.Add, 1);
         Assert.True(host.LoadSceneNow(MainMenuScene.Name));
         host.AdvanceFrames(3);
 

@@ -18,7 +18,7 @@ namespace Kestrel.Content.Scenes;
 /// </summary>
 public static partial class MainMenuScene
 {
-    private static readonly Vector2 BriefingSize = new(370f, 548f);
+    private static readonly Vector2 BriefingSize = new(370f, 520f);
 
     private const float BriefingTextSize = 16f;
 
@@ -37,7 +37,7 @@ public static partial class MainMenuScene
         for (int page = 1; page <= 6; page++)
         {
             Backdrop(pages[page].Transform);
-            Heading(pages[page].Transform, "MISSION BRIEFING", page < 6 ? null : "Levels 6 to 10");
+            Heading(pages[page].Transform, "MISSION BRIEFING");
             Button(pages[page].Transform, "Back", new Vector3(0f, -318f, 0f), "BACK", new Vector2(200f, 50f), root, nameof(AllGUI.PressedBackMissionBriefing), 22f)
                 .ClickArgument = pages[page];
         }
@@ -68,22 +68,22 @@ public static partial class MainMenuScene
     {
         int d = sheet.Difficulty;
         var briefing = new GameObject(AllGUI.BriefingName(sheet.Mission), page);
-        briefing.Transform.LocalPosition = new Vector3(390f * (d - 2), -12f, 0f);
+        briefing.Transform.LocalPosition = new Vector3(390f * (d - 2), -20f, 0f);
         Sprite(briefing.Transform, "Frame", Vector3.Zero, BriefingSize, Textures.Panel);
 
-        Label(briefing.Transform, "Difficulty", new Vector3(0f, 240f, 0f), new Vector2(340f, 40f), sheet.DifficultyName, 30f).Color = DifficultyColor[d - 1];
-        Label(briefing.Transform, "Mission", new Vector3(0f, 208f, 0f), new Vector2(340f, 26f), $"MISSION {sheet.Mission}  ·  LEVEL {sheet.Map.Level}  ·  {Briefings.DisplayName(sheet.Map)}", 15f).Color = Muted;
-        Sprite(briefing.Transform, "Picture", new Vector3(0f, 132f, 0f), new Vector2(320f, 114f), MapPictures.Of(sheet.Map));
+        Label(briefing.Transform, "Difficulty", new Vector3(0f, 226f, 0f), new Vector2(340f, 40f), sheet.DifficultyName, 30f).Color = DifficultyColor[d - 1];
+        Label(briefing.Transform, "Mission", new Vector3(0f, 195f, 0f), new Vector2(340f, 26f), $"MISSION {sheet.Mission}  ·  LEVEL {sheet.Map.Level}  ·  {Briefings.DisplayName(sheet.Map)}", 15f).Color = Muted;
+        Sprite(briefing.Transform, "Picture", new Vector3(0f, 124f, 0f), new Vector2(320f, 114f), MapPictures.Of(sheet.Map));
 
-        Fact(briefing.Transform, 54f, null, "TARGETS", sheet.Targets);
-        Fact(briefing.Transform, 26f, Textures.IconGun, "GUN ROUNDS", sheet.Bullets);
-        Fact(briefing.Transform, -2f, Textures.IconMissile, "ROCKETS", sheet.Missiles);
-        Fact(briefing.Transform, -30f, Textures.IconGuidedMissile, "GUIDED MISSILES", sheet.GuidedMissiles);
+        Fact(briefing.Transform, 46f, null, "TARGETS", sheet.Targets);
+        Fact(briefing.Transform, 18f, Textures.IconGun, "GUN ROUNDS", sheet.Bullets);
+        Fact(briefing.Transform, -10f, Textures.IconMissile, "ROCKETS", sheet.Missiles);
+        Fact(briefing.Transform, -38f, Textures.IconGuidedMissile, "GUIDED MISSILES", sheet.GuidedMissiles);
 
-        var text = Label(briefing.Transform, "Text", new Vector3(0f, -142f, 0f), new Vector2(330f, 170f), Wrap(sheet.Text, 330f, BriefingTextSize), BriefingTextSize);
+        var text = Label(briefing.Transform, "Text", new Vector3(0f, -140f, 0f), new Vector2(330f, 166f), Wrap(sheet.Text, 330f, BriefingTextSize), BriefingTextSize);
         (text.Alignment, text.Color) = (TextAnchor.UpperLeft, new Color(0.9f, 0.93f, 0.9f));
 
-        var play = Button(briefing.Transform, "Play", new Vector3(0f, -240f, 0f), "PLAY", new Vector2(300f, 56f), receiver, nameof(AllGUI.PressedPlayMissionBriefing), 28f);
+        var play = Button(briefing.Transform, "Play", new Vector3(0f, -222f, 0f), "PLAY", new Vector2(300f, 54f), receiver, nameof(AllGUI.PressedPlayMissionBriefing), 28f);
         play.ClickArgument = briefing;
         play.GetComponent<UiLabel>()!.Color = Amber;
         return briefing;

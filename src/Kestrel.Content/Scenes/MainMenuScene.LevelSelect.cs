@@ -38,7 +38,7 @@ public static partial class MainMenuScene
         for (int i = 0; i < MapCatalogue.Maps.Count; i++)
         {
             var map = MapCatalogue.Maps[i];
-            var at = new Vector3(-468f + (234f * (i % 5)), i < 5 ? 122f : -128f, 0f);
+            var at = new Vector3(-468f + (234f * (i % 5)), i < 5 ? 114f : -134f, 0f);
             parts.LevelCards[i] = LevelCard(grid.Transform, map, at, root);
         }
 

@@ -120,13 +120,16 @@ public static partial class MainMenuScene
         return shade;
     }
 
-    /// <summary>A screen's title across the top, with a line under it.</summary>
+    /// <summary>
+    /// A screen's title across the top, with a line under it, both below the band the banner takes across the top
+    /// (about 60 units).
+    /// </summary>
     private static void Heading(Transform parent, string title, string? subtitle = null)
     {
-        Label(parent, "Heading", new Vector3(0f, 314f, 0f), new Vector2(1100f, 52f), title, 40f).Color = Amber;
+        Label(parent, "Heading", new Vector3(0f, 280f, 0f), new Vector2(1100f, 48f), title, 38f).Color = Amber;
         if (subtitle is not null)
         {
-            Label(parent, "Subheading", new Vector3(0f, 278f, 0f), new Vector2(1100f, 28f), subtitle, 18f).Color = Muted;
+            Label(parent, "Subheading", new Vector3(0f, 248f, 0f), new Vector2(1100f, 26f), subtitle, 18f).Color = Muted;
         }
     }
 

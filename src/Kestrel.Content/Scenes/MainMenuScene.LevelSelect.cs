@@ -31,7 +31,7 @@ public static partial class MainMenuScene
 
         var grid = HiddenPanel(sliding.Transform, "Level Select");
         gui.levelselectpanel = grid;
-        Backdrop(grid.Transform);
+        Backdrop(grid.Transform, 0.9f);
         Heading(grid.Transform, "SELECT LEVEL", "Clear a level's easy mission to open the next one");
         parts.LevelCardSize = CardSize;
         parts.LevelCards = new UiButton[MapCatalogue.Maps.Count];

@@ -111,8 +111,11 @@ public static partial class MainMenuScene
         }
     }
 
-    /// <summary>A dark layer over the whole screen that also takes the pointer, so nothing under it can be clicked.</summary>
-    private static UiSprite Backdrop(Transform parent, float opacity = 0.9f)
+    /// <summary>
+    /// A dark layer over the whole screen that also takes the pointer, so nothing under it can be clicked; opaque
+    /// enough by default that a screen shown over another hides it.
+    /// </summary>
+    private static UiSprite Backdrop(Transform parent, float opacity = 0.97f)
     {
         var shade = Sprite(parent, "Backdrop", Vector3.Zero, FullScreen, null);
         shade.Color = new Color(0.02f, 0.04f, 0.06f, opacity);

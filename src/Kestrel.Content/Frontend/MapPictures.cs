@@ -24,6 +24,12 @@ public static class MapPictures
 
     private static readonly ConcurrentDictionary<string, Lazy<Texture2D>> Painted = new();
 
+    /// <summary>
+    /// Starts painting every map's picture on the thread pool, so they are ready (or nearly) when the menu is built:
+    /// each is pure work on its own data, and a texture is only handed to the renderer on first use.
+    /// </summary>
+    public static void PaintAhead() => Task.Run(() => Parallel.ForEach(MapCatalogue.Maps, map => Of(map)));
+
     /// <summary>The picture of a map of the catalogue.</summary>
     public static Texture2D Of(MapEntry map) =>
         Painted.GetOrAdd(map.Name, _ => new Lazy<Texture2D>(() => Paint(GroundOf(map), map.Name))).Value;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content.Frontend;
 using Kestrel.Content.Maps;
 using Kestrel.Content.Toolkit;
 using Kestrel.Game.Core;
@@ -38,7 +39,11 @@ public static partial class MainMenuScene
     /// <summary>The map whose islands the menu shows behind everything.</summary>
     private static MapEntry FirstMap => MapCatalogue.OfLevel(1)!;
 
-    public static void Register() => SceneRegistry.Register(Name, Build);
+    public static void Register()
+    {
+        SceneRegistry.Register(Name, Build);
+        MapPictures.PaintAhead();
+    }
 
     /// <summary>
     /// Lets further pieces of the menu (switches, links, lock marks, notices) be added once the screens stand; the

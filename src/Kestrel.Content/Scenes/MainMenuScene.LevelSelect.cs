@@ -17,9 +17,10 @@ namespace Kestrel.Content.Scenes;
 /// </summary>
 public static partial class MainMenuScene
 {
-    private static readonly Vector2 CardSize = new(224f, 236f);
+    /// <summary>A level card; five across fit the narrowest screen the game lays out for (640 × 400, 1152 units).</summary>
+    private static readonly Vector2 CardSize = new(216f, 236f);
 
-    private static readonly Vector2 PictureOnCard = new(204f, 128f);
+    private static readonly Vector2 PictureOnCard = new(196f, 124f);
 
     private static void BuildLevelSelect(MenuParts parts)
     {
@@ -38,7 +39,7 @@ public static partial class MainMenuScene
         for (int i = 0; i < MapCatalogue.Maps.Count; i++)
         {
             var map = MapCatalogue.Maps[i];
-            var at = new Vector3(-468f + (234f * (i % 5)), i < 5 ? 114f : -134f, 0f);
+            var at = new Vector3(226f * ((i % 5) - 2), i < 5 ? 114f : -134f, 0f);
             parts.LevelCards[i] = LevelCard(grid.Transform, map, at, root);
         }
 
@@ -58,7 +59,7 @@ public static partial class MainMenuScene
         card.GetComponent<UiSprite>()!.Texture = Textures.Panel;
         Sprite(card.Transform, "Picture", new Vector3(0f, 40f, 0f), PictureOnCard, MapPictures.Of(map));
         Label(card.Transform, "Level", new Vector3(0f, -50f, 0f), new Vector2(200f, 24f), $"LEVEL {map.Level}", 16f).Color = Muted;
-        Label(card.Transform, "Name", new Vector3(0f, -80f, 0f), new Vector2(210f, 32f), Briefings.DisplayName(map), 22f);
+        Label(card.Transform, "Name", new Vector3(0f, -80f, 0f), new Vector2(206f, 32f), Briefings.DisplayName(map), 21f);
         return card;
     }
 

@@ -12,8 +12,14 @@ namespace Kestrel.Content.Scenes;
 /// <summary>The menu column and the exit question.</summary>
 public static partial class MainMenuScene
 {
-    /// <summary>Local x of the menu column: left of the gunship, clear of the screen's edge at 800 × 480.</summary>
+    /// <summary>Local x of the menu column on a 16:9 screen: left of the gunship.</summary>
     private const float ColumnX = -360f;
+
+    /// <summary>
+    /// UI units from the screen's left edge to the column's middle: the column holds to that edge, so a narrower
+    /// window still shows it whole.
+    /// </summary>
+    private const float ColumnInset = 280f;
 
     private static readonly Vector2 ColumnButton = new(380f, 58f);
 
@@ -30,10 +36,13 @@ public static partial class MainMenuScene
         parts.Gui.menupanel = menu;
 
         // A dark band behind the column, so the text reads over bright sea and sky.
-        Sprite(menu.Transform, "Shade", new Vector3(-560f, 0f, 0f), new Vector2(1000f, 2000f), ShadeFade.Value).Color = new Color(0f, 0.03f, 0.06f, 0.5f);
+        var shade = Sprite(menu.Transform, "Shade", new Vector3(-560f, 0f, 0f), new Vector2(1000f, 2000f), ShadeFade.Value);
+        shade.Color = new Color(0f, 0.03f, 0.06f, 0.5f);
+        EdgeAnchor(shade.GameObject, UiEdge.Left, ColumnInset - 200f);
 
         var title = new GameObject("Title", menu.Transform);
         title.Transform.LocalPosition = new Vector3(ColumnX, 250f, 0f);
+        EdgeAnchor(title, UiEdge.Left, ColumnInset);
         Label(title.Transform, "Shadow", new Vector3(4f, -5f, 0f), new Vector2(440f, 110f), "KESTREL", 100f).Color = Shadow;
         Label(title.Transform, "Text", Vector3.Zero, new Vector2(440f, 110f), "KESTREL", 100f).Color = Amber;
         Sprite(title.Transform, "Rule", new Vector3(0f, -56f, 0f), new Vector2(400f, 3f), null).Color = Amber with { A = 0.8f };
@@ -41,25 +50,31 @@ public static partial class MainMenuScene
 
         var play = Button(menu.Transform, "Play", new Vector3(ColumnX, 90f, 0f), "PLAY", new Vector2(380f, 74f), root, nameof(AllGUI.PressedPlayMainMenu), 34f);
         play.GetComponent<UiLabel>()!.Color = Amber;
+        EdgeAnchor(play.GameObject, UiEdge.Left, ColumnInset);
 
         RangeButton(menu.Transform, "Range", 10f, "TARGET RANGE", loadcampaign: 1);
         RangeButton(menu.Transform, "Air Range", -56f, "AIR RANGE", loadcampaign: 2);
 
         parts.SettingsRow = new GameObject("Settings", menu.Transform).Transform;
         parts.SettingsRow.LocalPosition = new Vector3(ColumnX, -124f, 0f);
+        EdgeAnchor(parts.SettingsRow.GameObject, UiEdge.Left, ColumnInset);
         parts.LinksRow = new GameObject("Links", menu.Transform).Transform;
         parts.LinksRow.LocalPosition = new Vector3(ColumnX, -190f, 0f);
+        EdgeAnchor(parts.LinksRow.GameObject, UiEdge.Left, ColumnInset);
 
-        Button(menu.Transform, "Exit", new Vector3(ColumnX, -262f, 0f), "EXIT", new Vector2(200f, 54f), root, nameof(AllGUI.PressedExitMainMenu));
+        var exit = Button(menu.Transform, "Exit", new Vector3(ColumnX, -262f, 0f), "EXIT", new Vector2(200f, 54f), root, nameof(AllGUI.PressedExitMainMenu));
+        EdgeAnchor(exit.GameObject, UiEdge.Left, ColumnInset);
 
         var hint = Label(menu.Transform, "Keys", new Vector3(ColumnX, -322f, 0f), new Vector2(440f, 26f), "ARROWS OR TAB MOVE  ·  ENTER SELECTS  ·  ESC BACK", 14f);
         hint.Color = new Color(1f, 1f, 1f, 0.6f);
+        EdgeAnchor(hint.GameObject, UiEdge.Left, ColumnInset);
     }
 
     /// <summary>A practice button that loads its scene directly, with its own hover face.</summary>
     private static void RangeButton(Transform parent, string name, float y, string text, int loadcampaign)
     {
         var button = Button(parent, name, new Vector3(ColumnX, y, 0f), text, ColumnButton, fontSize: 24f);
+        EdgeAnchor(button.GameObject, UiEdge.Left, ColumnInset);
         var clicker = button.GameObject.AddComponent<LevelButtonClicker>();
         clicker.loadcampaign = loadcampaign;
         clicker.bgnormalTex = Textures.Button;

@@ -30,6 +30,9 @@ public static class GameContent
             Showcase.SeaStage.Register();
             Showcase.AirRangeScene.Register();
             Scenes.MainMenuScene.Register();
+            Frontend.StartupScene.Register();
+            Frontend.LoadingScene.Register();
+            Frontend.PracticeScenes.Register();
         }
     }
 }

@@ -1,3 +1,4 @@
+using Kestrel.Content.Frontend;
 using Kestrel.Content.Maps;
 using Kestrel.Content.Showcase;
 using Kestrel.Game.Core;
@@ -12,10 +13,10 @@ public static class StartScene
 {
     /// <summary>
     /// The scene to start with when no --scene is given: the mission's map with --mission; a windowed run with
-    /// neither opens the main menu; a headless run the demo.
+    /// neither opens the front end through the start-up scene; a headless run the demo.
     /// </summary>
     public static string Default(LaunchOptions options) =>
-        options.Mission is int m ? MapCatalogue.SceneOfMission(m)! : options.Headless ? DemoScene.Name : AllGUI.MainMenuScene;
+        options.Mission is int m ? MapCatalogue.SceneOfMission(m)! : options.Headless ? DemoScene.Name : StartupScene.Name;
 
     /// <summary>
     /// Applies what the command line asks of the run before the first scene loads. Call it once the host (and so
@@ -26,7 +27,7 @@ public static class StartScene
     public static void Prepare(LaunchOptions options, string startScene)
     {
         // The menu sets everything itself when a mission is chosen.
-        if (startScene == AllGUI.MainMenuScene)
+        if (startScene is AllGUI.MainMenuScene or StartupScene.Name)
         {
             return;
         }

@@ -50,7 +50,8 @@ public partial class AllGUI : Behaviour
         Time.TimeScale = 0f;
         instance = this;
         auidoListen = GameObject.Find("Music Audio");
-        if (SceneManager.ActiveSceneName == MainMenuScene)
+        bool mainMenu = SceneManager.ActiveSceneName == MainMenuScene;
+        if (mainMenu)
         {
             StartMainMenu();
         }
@@ -58,6 +59,8 @@ public partial class AllGUI : Behaviour
         {
             StartMission();
         }
+
+        StartSoundSwitches(mainMenu);
     }
 
     /// <summary>

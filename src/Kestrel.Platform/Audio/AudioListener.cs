@@ -36,6 +36,19 @@ public sealed class AudioListener : Behaviour
         }
     }
 
+    /// <summary>True silences everything heard, across scene loads, until set false; the sources play on unheard.</summary>
+    public static bool Mute
+    {
+        get => Mixer?.Muted ?? false;
+        set
+        {
+            if (Mixer is { } m)
+            {
+                m.Muted = value;
+            }
+        }
+    }
+
     internal override void OnAttachedLive()
     {
         base.OnAttachedLive();

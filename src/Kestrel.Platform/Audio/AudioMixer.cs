@@ -35,6 +35,12 @@ public sealed class AudioMixer
 
     public bool Paused { get; set; }
 
+    /// <summary>
+    /// Silences the whole mix while sources keep playing on, apart from <see cref="MasterVolume"/>, which the game
+    /// sets for moments (a pause screen) while this is a lasting switch.
+    /// </summary>
+    public bool Muted { get; set; }
+
     /// <summary>Stereo frames waiting for the device.</summary>
     public int BufferedFrames => ring.Count / ChannelCount;
 
@@ -88,7 +94,7 @@ public sealed class AudioMixer
         {
             scene.AudioWorld.MixInto(buf, frames);
 
-            float v = masterVolume;
+            float v = Muted ? 0f : masterVolume;
             for (int i = 0; i < buf.Length; i++)
             {
                 buf[i] = Math.Clamp(buf[i] * v, -1f, 1f);

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Kestrel.Content.Showcase;
+using Kestrel.Content.Toolkit;
+using Kestrel.Game.Frontend;
+using Kestrel.Platform.Audio;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Gui;
+using static Kestrel.Content.UiParts;
+
+namespace Kestrel.Content.Frontend;
+
+/// <summary>
+/// The two scenes a level button can load directly: "Level1", the practice range, and "Level2", the air range (the
+/// same range with more aircraft circling). Their background music plays on its own object, which the small
+/// switches in the top-right corner switch on and off; two link buttons sit beside them.
+/// </summary>
+public static class PracticeScenes
+{
+    public const string Range = "Level1";
+    public const string AirRange = "Level2";
+
+    /// <summary>Where the extra aircraft of the air range circle (the range's own circles at 150, 66, 150).</summary>
+    private static readonly Vector3[] ExtraOrbits = [new(-60f, 80f, 260f), new(260f, 95f, 320f)];
+
+    public static void Register()
+    {
+        SceneRegistry.Register(Range, scene => Build(scene, air: false));
+        SceneRegistry.Register(AirRange, scene => Build(scene, air: true));
+    }
+
+    private static void Build(Scene scene, bool air)
+    {
+        if (!SceneRegistry.TryGet(RangeScene.Name, out var range))
+        {
+            Log.Error($"{scene.Name}: the practice range is not registered");
+            return;
+        }
+
+        range(scene);
+        if (air && GameObject.Find("Range Director")?.GetComponent<RangeDirector>()?.SpawnAircraft is { } spawn)
+        {
+            foreach (var centre in ExtraOrbits)
+            {
+                var aircraft = spawn();
+                aircraft.Transform.Position = centre;
+                if (aircraft.GetComponent<RangeAircraft>() is { } orbit)
+                {
+                    (orbit.OrbitCentre, orbit.OrbitRadius) = (centre, 70f);
+                }
+            }
+        }
+
+        Switches();
+    }
+
+    private static void Switches()
+    {
+        // The scene's own music stays as the screen machine expects it, silent; the switches own the one heard.
+        var camera = GameObject.Find("Main Camera");
+        var sceneMusic = GameObject.Find("Music Audio")?.GetComponent<AudioSource>();
+        if (camera is null || sceneMusic is null || GameObject.Find("UI Root") is not { } uiRoot)
+        {
+            return;
+        }
+
+        sceneMusic.Enabled = false;
+        var bg = new GameObject("Background Music", camera.Transform);
+        var music = bg.AddComponent<AudioSource>();
+        (music.Clip, music.Loop, music.Volume, music.MinDistance) = (sceneMusic.Clip, true, sceneMusic.Volume, sceneMusic.MinDistance);
+
+        var strip = new GameObject("Sound Switches", uiRoot.Transform);
+        strip.Transform.LocalPosition = new Vector3(0f, 318f, 0f);
+        var system = strip.AddComponent<soundsystem>();
+        system.bgsound = bg;
+        var size = new Vector2(46f, 46f);
+        float right = (uiRoot.GetComponent<UiRoot>()!.WidthUnits * 0.5f) - 34f;
+
+        UiButton Icon(string name, float fromRight, Platform.Rendering.Texture2D face, string method)
+        {
+            var b = Button(strip.Transform, name, new Vector3(right - fromRight, 0f, 0f), string.Empty, size, strip, method);
+            b.GetComponent<UiSprite>()!.Texture = face;
+            return b;
+        }
+
+        // Each face is a button of its own: pressing the face that is up swaps it for the other one.
+        system.soundon = Icon("Sound On", 168f, FrontendIcons.SoundOn, nameof(soundsystem.soundsystemonn)).GameObject;
+        system.soundoff = Icon("Sound Off", 168f, FrontendIcons.SoundOff, nameof(soundsystem.soundsystemoff)).GameObject;
+        system.musicon = Icon("Music On", 112f, FrontendIcons.MusicOn, nameof(soundsystem.musicsystemonn)).GameObject;
+        system.musicoff = Icon("Music Off", 112f, FrontendIcons.MusicOff, nameof(soundsystem.musicsystemoff)).GameObject;
+        Icon("More", 56f, FrontendIcons.More, nameof(soundsystem.moreaps));
+        Icon("Rate", 0f, FrontendIcons.Rate, nameof(soundsystem.Rateus));
+        system.soundoff.SetActive(false);
+        system.musicoff.SetActive(false);
+    }
+}

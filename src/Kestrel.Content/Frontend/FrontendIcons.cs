@@ -1,22 +1,34 @@
 using System.Numerics;
 using Kestrel.Content.Toolkit;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Gui;
 using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Content.Frontend;
 
-/// <summary>The front end's small round icons: sound and music on and off, more games, rate, privacy.</summary>
+/// <summary>
+/// The front end's small round icon buttons: a disc that takes the hover and press tints, with glyphs drawn over it
+/// (sound and music on and off, more games, rate, privacy).
+/// </summary>
 public static class FrontendIcons
 {
     private static readonly Color Face = new(1f, 1f, 1f, 0.95f);
     private static readonly Color Off = new(1f, 0.42f, 0.36f);
 
+    private static readonly Lazy<Texture2D> disc = new(() => new Canvas(96, 96)
+        .Circle(48f, 48f, 45f, new Color(0.06f, 0.1f, 0.09f, 0.82f))
+        .Ring(48f, 48f, 43f, 3f, new Color(0.7f, 0.85f, 0.7f, 0.85f))
+        .ToTexture("Icon Disc"));
+
     private static readonly Lazy<Texture2D> soundOn = new(() => Speaker(waves: true).ToTexture("Icon Sound On"));
     private static readonly Lazy<Texture2D> soundOff = new(() => Cross(Speaker(waves: false)).ToTexture("Icon Sound Off"));
-    private static readonly Lazy<Texture2D> musicOn = new(() => Note(Disc()).ToTexture("Icon Music On"));
-    private static readonly Lazy<Texture2D> musicOff = new(() => Cross(Note(Disc())).ToTexture("Icon Music Off"));
+    private static readonly Lazy<Texture2D> musicOn = new(() => Note(Glyph()).ToTexture("Icon Music On"));
+    private static readonly Lazy<Texture2D> musicOff = new(() => Cross(Note(Glyph())).ToTexture("Icon Music Off"));
     private static readonly Lazy<Texture2D> more = new(PaintMore);
     private static readonly Lazy<Texture2D> rate = new(PaintRate);
     private static readonly Lazy<Texture2D> privacy = new(PaintPrivacy);
+
+    public static Texture2D Disc => disc.Value;
 
     public static Texture2D SoundOn => soundOn.Value;
 
@@ -32,13 +44,26 @@ public static class FrontendIcons
 
     public static Texture2D Privacy => privacy.Value;
 
-    private static Canvas Disc() => new Canvas(96, 96)
-        .Circle(48f, 48f, 45f, new Color(0.06f, 0.1f, 0.09f, 0.82f))
-        .Ring(48f, 48f, 43f, 3f, new Color(0.7f, 0.85f, 0.7f, 0.85f));
+    /// <summary>A round icon button: the shared button with the disc for its face and no caption.</summary>
+    internal static UiButton Button(Transform parent, string name, Vector3 at, float size, GameObject? receiver, string method)
+    {
+        var button = UiParts.Button(parent, name, at, string.Empty, new Vector2(size, size), receiver, method);
+        button.GetComponent<UiSprite>()!.Texture = Disc;
+        return button;
+    }
+
+    /// <summary>A glyph over an icon button, on its own object so that it can be shown and hidden.</summary>
+    internal static GameObject Glyph(UiButton button, string name, Texture2D glyph)
+    {
+        var size = button.Size * 0.8f;
+        return UiParts.Sprite(button.Transform, name, Vector3.Zero, size, glyph).GameObject;
+    }
+
+    private static Canvas Glyph() => new(96, 96);
 
     private static Canvas Speaker(bool waves)
     {
-        var c = Disc();
+        var c = Glyph();
         c.RoundedRect(24f, 38f, 14f, 20f, 2f, Face).Polygon([new(34f, 38f), new(50f, 24f), new(50f, 72f), new(34f, 58f)], Face);
         if (waves)
         {
@@ -57,7 +82,7 @@ public static class FrontendIcons
 
     private static Texture2D PaintMore()
     {
-        var c = Disc();
+        var c = Glyph();
         for (int i = 0; i < 4; i++)
         {
             c.RoundedRect(27f + ((i % 2) * 24f), 27f + ((i / 2) * 24f), 18f, 18f, 4f, Face);
@@ -70,7 +95,7 @@ public static class FrontendIcons
     {
         // A five-pointed star as its convex pieces: the inner pentagon and a triangle on each of its sides.
         var gold = new Color(1f, 0.8f, 0.35f);
-        var c = Disc();
+        var c = Glyph();
         Span<Vector2> inner = stackalloc Vector2[5];
         for (int i = 0; i < 5; i++)
         {
@@ -95,7 +120,7 @@ public static class FrontendIcons
     private static Texture2D PaintPrivacy()
     {
         // A shield with a tick: what the game keeps stays on this computer.
-        var c = Disc();
+        var c = Glyph();
         c.Polygon([new(48f, 20f), new(72f, 30f), new(68f, 56f), new(48f, 76f), new(28f, 56f), new(24f, 30f)], Face);
         c.Line(36f, 48f, 45f, 57f, 5f, new Color(0.1f, 0.35f, 0.2f)).Line(45f, 57f, 62f, 38f, 5f, new Color(0.1f, 0.35f, 0.2f));
         return c.ToTexture("Icon Privacy");

@@ -5,7 +5,6 @@ using Kestrel.Game.Frontend;
 using Kestrel.Platform.Audio;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
-using static Kestrel.Content.UiParts;
 
 namespace Kestrel.Content.Frontend;
 
@@ -72,21 +71,20 @@ public static class PracticeScenes
         strip.Transform.LocalPosition = new Vector3(0f, 318f, 0f);
         var system = strip.AddComponent<soundsystem>();
         system.bgsound = bg;
-        var size = new Vector2(46f, 46f);
         float right = (uiRoot.GetComponent<UiRoot>()!.WidthUnits * 0.5f) - 34f;
 
-        UiButton Icon(string name, float fromRight, Platform.Rendering.Texture2D face, string method)
+        GameObject Icon(string name, float fromRight, Platform.Rendering.Texture2D face, string method)
         {
-            var b = Button(strip.Transform, name, new Vector3(right - fromRight, 0f, 0f), string.Empty, size, strip, method);
-            b.GetComponent<UiSprite>()!.Texture = face;
-            return b;
+            var b = FrontendIcons.Button(strip.Transform, name, new Vector3(right - fromRight, 0f, 0f), 46f, strip, method);
+            FrontendIcons.Glyph(b, "Glyph", face);
+            return b.GameObject;
         }
 
         // Each face is a button of its own: pressing the face that is up swaps it for the other one.
-        system.soundon = Icon("Sound On", 168f, FrontendIcons.SoundOn, nameof(soundsystem.soundsystemonn)).GameObject;
-        system.soundoff = Icon("Sound Off", 168f, FrontendIcons.SoundOff, nameof(soundsystem.soundsystemoff)).GameObject;
-        system.musicon = Icon("Music On", 112f, FrontendIcons.MusicOn, nameof(soundsystem.musicsystemonn)).GameObject;
-        system.musicoff = Icon("Music Off", 112f, FrontendIcons.MusicOff, nameof(soundsystem.musicsystemoff)).GameObject;
+        system.soundon = Icon("Sound On", 168f, FrontendIcons.SoundOn, nameof(soundsystem.soundsystemonn));
+        system.soundoff = Icon("Sound Off", 168f, FrontendIcons.SoundOff, nameof(soundsystem.soundsystemoff));
+        system.musicon = Icon("Music On", 112f, FrontendIcons.MusicOn, nameof(soundsystem.musicsystemonn));
+        system.musicoff = Icon("Music Off", 112f, FrontendIcons.MusicOff, nameof(soundsystem.musicsystemoff));
         Icon("More", 56f, FrontendIcons.More, nameof(soundsystem.moreaps));
         Icon("Rate", 0f, FrontendIcons.Rate, nameof(soundsystem.Rateus));
         system.soundoff.SetActive(false);

@@ -36,14 +36,14 @@ public sealed class MissionStartTests
     }
 
     [Fact]
-    public void Without_scene_or_mission_a_window_opens_the_main_menu_which_needs_nothing_set_and_headless_the_demo()
+    public void Without_scene_or_mission_a_window_opens_the_front_end_which_needs_nothing_set_and_headless_the_demo()
     {
         using var host = HeadlessHost.Create();
         Application.Settings.SetInt("MaxLevel", 9);
         var options = LaunchOptions.Parse([], out _)!;
-        Assert.Equal("main menu", StartScene.Default(options));
+        Assert.Equal("Startup", StartScene.Default(options));
         Assert.Equal("Demo", StartScene.Default(LaunchOptions.Parse(["--headless"], out _)!));
-        StartScene.Prepare(options, "main menu");
+        StartScene.Prepare(options, "Startup");
         Assert.Equal(0, GlobalEngine.currentScene);
         Assert.False(Application.Settings.HasKey("Levels"));
     }

@@ -11,7 +11,7 @@ namespace Kestrel.Content.Frontend;
 /// <summary>
 /// The two scenes a level button can load directly: "Level1", the practice range, and "Level2", the air range (the
 /// same range with more aircraft circling). Their background music plays on its own object, which the small
-/// switches in the top-right corner switch on and off; two link buttons sit beside them.
+/// switches down the right edge, under the ammunition counters, switch on and off; two link buttons follow them.
 /// </summary>
 public static class PracticeScenes
 {
@@ -68,25 +68,23 @@ public static class PracticeScenes
         (music.Clip, music.Loop, music.Volume, music.MinDistance) = (sceneMusic.Clip, true, sceneMusic.Volume, sceneMusic.MinDistance);
 
         var strip = new GameObject("Sound Switches", uiRoot.Transform);
-        strip.Transform.LocalPosition = new Vector3(0f, 318f, 0f);
+        strip.Transform.LocalPosition = new Vector3((uiRoot.GetComponent<UiRoot>()!.WidthUnits * 0.5f) - 34f, 180f, 0f);
         var system = strip.AddComponent<soundsystem>();
         system.bgsound = bg;
-        float right = (uiRoot.GetComponent<UiRoot>()!.WidthUnits * 0.5f) - 34f;
-
-        GameObject Icon(string name, float fromRight, Platform.Rendering.Texture2D face, string method)
+        GameObject Icon(string name, float down, Platform.Rendering.Texture2D face, string method)
         {
-            var b = FrontendIcons.Button(strip.Transform, name, new Vector3(right - fromRight, 0f, 0f), 46f, strip, method);
+            var b = FrontendIcons.Button(strip.Transform, name, new Vector3(0f, -down, 0f), 46f, strip, method);
             FrontendIcons.Glyph(b, "Glyph", face);
             return b.GameObject;
         }
 
         // Each face is a button of its own: pressing the face that is up swaps it for the other one.
-        system.soundon = Icon("Sound On", 168f, FrontendIcons.SoundOn, nameof(soundsystem.soundsystemonn));
-        system.soundoff = Icon("Sound Off", 168f, FrontendIcons.SoundOff, nameof(soundsystem.soundsystemoff));
-        system.musicon = Icon("Music On", 112f, FrontendIcons.MusicOn, nameof(soundsystem.musicsystemonn));
-        system.musicoff = Icon("Music Off", 112f, FrontendIcons.MusicOff, nameof(soundsystem.musicsystemoff));
-        Icon("More", 56f, FrontendIcons.More, nameof(soundsystem.moreaps));
-        Icon("Rate", 0f, FrontendIcons.Rate, nameof(soundsystem.Rateus));
+        system.soundon = Icon("Sound On", 0f, FrontendIcons.SoundOn, nameof(soundsystem.soundsystemonn));
+        system.soundoff = Icon("Sound Off", 0f, FrontendIcons.SoundOff, nameof(soundsystem.soundsystemoff));
+        system.musicon = Icon("Music On", 54f, FrontendIcons.MusicOn, nameof(soundsystem.musicsystemonn));
+        system.musicoff = Icon("Music Off", 54f, FrontendIcons.MusicOff, nameof(soundsystem.musicsystemoff));
+        Icon("More", 108f, FrontendIcons.More, nameof(soundsystem.moreaps));
+        Icon("Rate", 162f, FrontendIcons.Rate, nameof(soundsystem.Rateus));
         system.soundoff.SetActive(false);
         system.musicoff.SetActive(false);
     }

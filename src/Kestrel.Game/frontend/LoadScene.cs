@@ -10,7 +10,7 @@ namespace Kestrel.Game.Frontend;
 /// stays up for a moment of real time first (the front end may have left game time stopped), so the player sees
 /// which map comes; the map is built at the end of the frame that shows the bar full. A mission number outside
 /// 1..30, or a map that is not part of this build, loads nothing: the screen says so and offers the way back to
-/// the main menu (its button, Enter, Escape or a pad's A or B).
+/// the main menu (its button, which the keys and pad reach as any button, and the back key).
 /// </summary>
 public class LoadScene : Behaviour
 {
@@ -59,7 +59,7 @@ public class LoadScene : Behaviour
 
     protected override void Update()
     {
-        if (!Loading && (Input.GetKeyUp(Key.Enter) || Input.BackReleased || Input.GetGamepadButtonUp(GamepadButton.A)))
+        if (!Loading && Input.BackReleased)
         {
             BackToMainMenu();
         }

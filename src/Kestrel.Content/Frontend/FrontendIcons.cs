@@ -52,12 +52,9 @@ public static class FrontendIcons
         return button;
     }
 
-    /// <summary>A glyph over an icon button, on its own object so that it can be shown and hidden.</summary>
-    internal static GameObject Glyph(UiButton button, string name, Texture2D glyph)
-    {
-        var size = button.Size * 0.8f;
-        return UiParts.Sprite(button.Transform, name, Vector3.Zero, size, glyph).GameObject;
-    }
+    /// <summary>A glyph over a button, on its own object so that it can be shown and hidden; centred and nearly as large by default.</summary>
+    internal static GameObject Glyph(UiButton button, string name, Texture2D glyph, Vector3? at = null, Vector2? size = null) =>
+        UiParts.Sprite(button.Transform, name, at ?? Vector3.Zero, size ?? button.Size * 0.8f, glyph).GameObject;
 
     private static Canvas Glyph() => new(96, 96);
 

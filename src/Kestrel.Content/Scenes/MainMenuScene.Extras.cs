@@ -11,11 +11,16 @@ namespace Kestrel.Content.Scenes;
 
 /// <summary>
 /// The main menu's smaller parts: the padlocks over closed levels, the sound and music switches and the outside
-/// links in the menu's corner, the privacy panel with its consent (and with it the banner), and the component that
+/// links in the menu's column, the privacy panel with its consent (and with it the banner), and the component that
 /// reopens level select after a cleared mission.
 /// </summary>
 public static partial class MainMenuScene
 {
+    private static readonly Vector2 SwitchButton = new(186f, 56f);
+    private static readonly Vector2 LinkButton = new(124f, 50f);
+    private static readonly Vector3 GlyphAt = new(-64f, 0f, 0f);
+    private static readonly Vector2 GlyphSize = new(40f, 40f);
+
     /// <summary>What the privacy panel says: only what is true of this game.</summary>
     public const string PrivacyStatement =
         "Kestrel keeps a few numbers on this computer only: your progress,\n" +
@@ -31,11 +36,11 @@ public static partial class MainMenuScene
     /// A shown mark takes the pointer, so the closed level's button under it cannot be pressed; the marks start shown
     /// (level 1's hidden) and the screen machine opens them from the stored progress.
     /// </summary>
-    internal static void LockMarks(AllGUI gui, IReadOnlyList<Transform> cards, Vector2 size)
+    private static void LockMarks(AllGUI gui, UiButton[] cards, Vector2 size)
     {
-        for (int i = 0; i < cards.Count && i < 10; i++)
+        for (int i = 0; i < cards.Length && i < 10; i++)
         {
-            var mark = new GameObject("Lock", cards[i]);
+            var mark = new GameObject("Lock", cards[i].Transform);
             mark.AddComponent<UiPointerBlocker>().Size = size;
             Sprite(mark.Transform, "Dim", Vector3.Zero, size - new Vector2(8f, 8f), null).Color = new Color(0.02f, 0.03f, 0.05f, 0.6f);
             float padlock = Math.Min(size.X, size.Y) * 0.42f;
@@ -46,35 +51,38 @@ public static partial class MainMenuScene
     }
 
     /// <summary>
-    /// The switches and links in the menu panel's top-right corner (kept below where the banner runs), the privacy
-    /// panel over the menu, the consent component on "UI Root", and <see cref="main"/> with the menu's two panels.
-    /// Call it after the menu and level-select panels are made and before the exit question, which must stay on top.
+    /// The menu's extras, once its screens stand: a padlock over each closed level's card, the sound and music
+    /// switches in the menu's settings row, the outside links in its links row, the privacy panel with the consent
+    /// component (and with it the banner), and <see cref="main"/> with the menu's two panels.
     /// </summary>
-    internal static void BuildExtras(GameObject uiObject, AllGUI gui, Transform menu)
+    static partial void BuildExtras(MenuParts parts)
     {
-        var corner = new GameObject("Switches", menu);
-        corner.Transform.LocalPosition = new Vector3((uiObject.GetComponent<UiRoot>()!.WidthUnits * 0.5f) - 44f, 262f, 0f);
-        const float Size = 54f, Gap = 64f;
+        var root = parts.UiRoot;
+        var gui = parts.Gui;
+        LockMarks(gui, parts.LevelCards, parts.LevelCardSize);
 
-        var sound = FrontendIcons.Button(corner.Transform, "Sound", new Vector3(-4f * Gap, 0f, 0f), Size, uiObject, nameof(AllGUI.SettingSound));
-        gui.soundon = FrontendIcons.Glyph(sound, "Sound On", FrontendIcons.SoundOn);
-        gui.soundoff = FrontendIcons.Glyph(sound, "Sound Off", FrontendIcons.SoundOff);
+        var sound = Switch(parts.SettingsRow, "Sound", -97f, "SOUND", root, nameof(AllGUI.SettingSound));
+        gui.soundon = FrontendIcons.Glyph(sound, "Sound On", FrontendIcons.SoundOn, GlyphAt, GlyphSize);
+        gui.soundoff = FrontendIcons.Glyph(sound, "Sound Off", FrontendIcons.SoundOff, GlyphAt, GlyphSize);
         gui.soundoff.SetActive(false);
-        var music = FrontendIcons.Button(corner.Transform, "Music", new Vector3(-3f * Gap, 0f, 0f), Size, uiObject, nameof(AllGUI.SettingMusic));
-        gui.musicon = FrontendIcons.Glyph(music, "Music On", FrontendIcons.MusicOn);
-        gui.musicoff = FrontendIcons.Glyph(music, "Music Off", FrontendIcons.MusicOff);
+        var music = Switch(parts.SettingsRow, "Music", 97f, "MUSIC", root, nameof(AllGUI.SettingMusic));
+        gui.musicon = FrontendIcons.Glyph(music, "Music On", FrontendIcons.MusicOn, GlyphAt, GlyphSize);
+        gui.musicoff = FrontendIcons.Glyph(music, "Music Off", FrontendIcons.MusicOff, GlyphAt, GlyphSize);
         gui.musicoff.SetActive(false);
-        FrontendIcons.Glyph(FrontendIcons.Button(corner.Transform, "More", new Vector3(-2f * Gap, 0f, 0f), Size, uiObject, nameof(AllGUI.PressedMore)), "Glyph", FrontendIcons.More);
-        FrontendIcons.Glyph(FrontendIcons.Button(corner.Transform, "Rate", new Vector3(-Gap, 0f, 0f), Size, uiObject, nameof(AllGUI.PressedRate)), "Glyph", FrontendIcons.Rate);
-        FrontendIcons.Glyph(FrontendIcons.Button(corner.Transform, "Privacy", Vector3.Zero, Size, uiObject, nameof(AllGUI.Pressedprivicy)), "Glyph", FrontendIcons.Privacy);
 
-        var consent = uiObject.AddComponent<level_lock_unlock>();
-        consent.PrivicyPolicy = PrivacyPanel(uiObject);
+        Button(parts.LinksRow, "More", new Vector3(-128f, 0f, 0f), "MORE GAMES", LinkButton, root, nameof(AllGUI.PressedMore), 16f);
+        Button(parts.LinksRow, "Rate", Vector3.Zero, "RATE", LinkButton, root, nameof(AllGUI.PressedRate), 16f);
+        Button(parts.LinksRow, "Privacy", new Vector3(128f, 0f, 0f), "PRIVACY", LinkButton, root, nameof(AllGUI.Pressedprivicy), 16f);
 
-        var reopen = uiObject.AddComponent<main>();
+        root.AddComponent<level_lock_unlock>().PrivicyPolicy = PrivacyPanel(root);
+        var reopen = root.AddComponent<main>();
         reopen.menupanel = gui.menupanel;
         reopen.levelselectpanel = gui.levelselectpanel;
     }
+
+    /// <summary>A switch of the settings row: a caption, and the glyphs of its two faces on the left.</summary>
+    private static UiButton Switch(Transform row, string name, float x, string caption, GameObject receiver, string method) =>
+        Button(row, name, new Vector3(x, 0f, 0f), caption, SwitchButton, receiver, method, 22f);
 
     /// <summary>The privacy panel, up until accepted: the statement, the accept button and the full policy's page.</summary>
     private static GameObject PrivacyPanel(GameObject uiObject)

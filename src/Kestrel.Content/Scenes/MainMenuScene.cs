@@ -90,8 +90,10 @@ public static partial class MainMenuScene
         BuildLevelSelect(parts);
         BuildBriefings(parts);
         BuildLoadingSequence(parts);
-        BuildExitQuestion(parts);
         BuildExtras(parts);
+
+        // The exit question lies over everything, the privacy panel among the extras included.
+        BuildExitQuestion(parts);
         AddClickSound(uiObject);
     }
 

@@ -104,6 +104,6 @@ public partial class AllGUI
         GlobalEngine.maxLevel = Application.Settings.GetInt(SettingsKeys.MaxLevel, 1);
         SetLevelLocks(GlobalEngine.maxLevel);
 
-        // The music switch is deliberately not applied here: the menu's music keeps what the scene gives it.
+        // The music switch and the switches' faces follow at the end of start-up, with the sound switch's silence.
     }
 }

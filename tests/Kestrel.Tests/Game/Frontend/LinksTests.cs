@@ -18,9 +18,9 @@ public sealed class LinksTests
     }
 
     [Theory]
-    [InlineData("UI Root/MainMenu/Switches/More", "More button Pressed")]
-    [InlineData("UI Root/MainMenu/Switches/Rate", "Rate button Pressed")]
-    [InlineData("UI Root/MainMenu/Switches/Privacy", "privicy button Pressed")]
+    [InlineData("UI Root/MainMenu/Links/More", "More button Pressed")]
+    [InlineData("UI Root/MainMenu/Links/Rate", "Rate button Pressed")]
+    [InlineData("UI Root/MainMenu/Links/Privacy", "privicy button Pressed")]
     [InlineData("UI Root/Privacy Policy/Full Policy", "privicy button Pressed")]
     public void The_menus_link_buttons_log_their_line_then_open_their_page(string button, string line)
     {
@@ -63,7 +63,7 @@ public sealed class LinksTests
                 Assert.True(PlayThroughHost.Shown("UI Root/Privacy Policy"));
 
                 // The panel takes the pointer: the menu's buttons under it do nothing.
-                p.Click("UI Root/MainMenu/Switches/More");
+                p.Click("UI Root/MainMenu/Links/More");
                 Assert.Empty(p.Pages.Opened);
 
                 p.Click("UI Root/Privacy Policy/Accept");

@@ -10,7 +10,7 @@ namespace Kestrel.Tests.Game.Frontend;
 [Collection(GameStatics.Collection)]
 public sealed class SoundTests
 {
-    private const string Switches = "UI Root/MainMenu/Switches/";
+    private const string Switches = "UI Root/MainMenu/Settings/";
 
     [Theory]
     [InlineData(1, 0, false)]

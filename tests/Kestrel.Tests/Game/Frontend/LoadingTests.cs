@@ -89,6 +89,22 @@ public sealed class LoadingTests
         Assert.Equal(AllGUI.MainMenuScene, p.Scene);
     }
 
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 2, false)]
+    [InlineData(1, 2, true)]
+    public void The_main_menu_opens_on_level_select_once_play_and_next_have_both_been_used(int next, int play, bool onLevelSelect)
+    {
+        using var p = new PlayThroughHost().Consented();
+        (AllGUI.nextjao, AllGUI.leveljao) = (next, play);
+        p.Load(AllGUI.MainMenuScene);
+        var gui = AllGUI.instance!;
+        Assert.Equal(!onLevelSelect, gui.menupanel!.ActiveSelf);
+        Assert.Equal(onLevelSelect, gui.levelselectpanel!.ActiveSelf);
+        Assert.Equal(AllGUI.GameState.MainMenu, gui.currentState);
+    }
+
     [Fact]
     public void The_start_up_scene_hands_over_to_the_main_menu_at_once()
     {

@@ -91,11 +91,38 @@ internal sealed class PlayThroughHost : IDisposable
         Host.AdvanceFrames(2);
     }
 
+    /// <summary>Clicks a screen point (pixels from the bottom left, as screen pictures are placed), then runs one more frame.</summary>
+    public void ClickAt(Vector2 screen)
+    {
+        once = s => s.ClickMouse(screen);
+        Host.AdvanceFrames(2);
+    }
+
     public static UiButton Button(string path)
     {
         var go = GameObject.Find(path);
         Assert.True(go is not null, $"no shown object '{path}'");
         return go!.GetComponent<UiButton>() ?? throw new Xunit.Sdk.XunitException($"'{path}' is not a button");
+    }
+
+    /// <summary>The full path of the button that has the focus, or null.</summary>
+    public static string? FocusedPath()
+    {
+        foreach (var b in GameObject.FindObjectsOfType<UiButton>())
+        {
+            if (b.IsFocused)
+            {
+                var names = new List<string>();
+                for (var t = b.Transform; t is not null; t = t.Parent)
+                {
+                    names.Insert(0, t.GameObject.Name);
+                }
+
+                return string.Join('/', names);
+            }
+        }
+
+        return null;
     }
 
     public static bool Shown(string path) => GameObject.Find(path) is not null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Content.Frontend;
 using Kestrel.Content.Maps;
 using Kestrel.Content.Showcase;
 using Kestrel.Game.Frontend;
@@ -70,6 +71,10 @@ public sealed class LaunchOptions
         foreach (var name in scenes.Order(StringComparer.Ordinal))
         {
             string about = name == AllGUI.MainMenuScene ? "the title screen"
+                : name == StartupScene.Name ? "what a normal run opens: straight on to the title screen"
+                : name == LoadingScene.Name ? "the loading screen; with --mission N it loads that mission's map"
+                : name == PracticeScenes.Range ? "the target range, as the title screen's button opens it"
+                : name == PracticeScenes.AirRange ? "the air range, as the title screen's button opens it"
                 : MapCatalogue.Named(name) is { } map ? $"the map of missions {(3 * map.Level) - 2} to {3 * map.Level}"
                 : string.Empty;
             text.Append("  ").Append(about.Length == 0 ? name : $"{name,-20}  {about}").AppendLine();
@@ -232,7 +237,8 @@ public sealed class LaunchOptions
             return "--screenshot needs --frames N";
         }
 
-        if (Scene is not null && Mission is int m && MapCatalogue.SceneOfMission(m) is { } map && map != Scene)
+        // The loading screen is the road to any mission's map.
+        if (Scene is not null && Scene != LoadingScene.Name && Mission is int m && MapCatalogue.SceneOfMission(m) is { } map && map != Scene)
         {
             return $"--mission {m.ToString(CultureInfo.InvariantCulture)} is played in {Quote(map)}, not in {Quote(Scene)}";
         }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Kestrel.Content.Maps;
 using Kestrel.Content.Scenes;
@@ -20,16 +19,10 @@ public static class LoadingScene
 {
     public const string Name = "Loading";
 
-    /// <summary>Size of the map picture in UI units (16:9).</summary>
-    public static readonly Vector2 PictureSize = new(576f, 324f);
-
-    private static readonly ConcurrentDictionary<string, Lazy<Texture2D>> Pictures = new();
+    /// <summary>Size of the map picture in UI units, in the pictures' own proportions.</summary>
+    public static readonly Vector2 PictureSize = new(528f, 330f);
 
     public static void Register() => SceneRegistry.Register(Name, _ => Build());
-
-    /// <summary>The top-down picture of a built map's ground; null for a map that is not part of the build.</summary>
-    public static Texture2D? PictureOf(MapEntry map) =>
-        map.Layout is { } layout ? Pictures.GetOrAdd(map.Name, _ => new Lazy<Texture2D>(() => PaintGround(map.Name, MapBuilder.GroundOf(layout)))).Value : null;
 
     private static void Build()
     {
@@ -78,41 +71,5 @@ public static class LoadingScene
         Button(nothing.Transform, "Back", new Vector3(0f, -70f, 0f), "BACK TO MENU", new Vector2(300f, 64f), loaderObject, nameof(LoadScene.BackToMainMenu));
         Label(nothing.Transform, "Keys", new Vector3(0f, -128f, 0f), new Vector2(600f, 26f), "ENTER OR ESC", 16f).Color = new Color(1f, 1f, 1f, 0.55f);
         nothing.SetActive(false);
-    }
-
-    /// <summary>
-    /// The ground seen from straight above, north up: water by depth, then the theme's sand, grass, rock and snow,
-    /// lit from the north-west so that hills stand out.
-    /// </summary>
-    private static Texture2D PaintGround(string name, TerrainData ground)
-    {
-        const int W = 384, H = 216;
-        var look = ground.Look;
-        float size = ground.Size;
-
-        // The map is square and the picture wide: show the middle band, where the action is.
-        float span = size * 0.86f;
-        float x0 = ground.Origin.X + ((size - span) * 0.5f);
-        float z0 = ground.Origin.Z + ((size - (span * H / W)) * 0.5f);
-        float step = span / W;
-        var c = new Canvas(W, H);
-        return c.Paint((px, py) =>
-        {
-            float wx = x0 + (px * step);
-            float wz = z0 + ((H - 1 - py) * step);
-            float h = ground.HeightAt(wx, wz);
-            float slope = (ground.HeightAt(wx - step, wz + step) - ground.HeightAt(wx + step, wz - step)) / (2f * step);
-            float light = Math.Clamp(0.85f + (slope * 1.4f), 0.45f, 1.25f);
-            if (look.HasWater && h < look.WaterLevel)
-            {
-                float depth = Math.Clamp((look.WaterLevel - h) / 30f, 0f, 1f);
-                return Color.Lerp(look.WaterShallow, look.WaterDeep, depth);
-            }
-
-            Color land = h < look.SandTop ? look.Sand
-                : h < look.GrassTop ? Color.Lerp(look.Grass, look.Rock, (h - look.SandTop) / Math.Max(1f, look.GrassTop - look.SandTop) * 0.5f)
-                : h < look.SnowLine ? look.Rock : look.Snow;
-            return new Color(land.R * light, land.G * light, land.B * light);
-        }).ToTexture($"{name} Picture");
     }
 }

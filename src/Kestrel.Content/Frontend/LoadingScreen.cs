@@ -70,9 +70,9 @@ public sealed class LoadingScreen : Behaviour
         int mission = GlobalEngine.currentScene;
         if (loader.Loading && MapCatalogue.Named(loader.MapName!) is { } map)
         {
-            Mission?.Text = $"MISSION {mission}  ·  LEVEL {map.Level}  ·  {Difficulty[(mission - 1) % 3]}";
+            Mission?.Text = $"MISSION {mission}  ·  LEVEL {map.Level}  ·  {Difficulty[(mission - 1) % 3]}  ·  {Level_Manager.EnemyCountByLevel[map.Level - 1]} TARGETS";
             Title?.Text = map.Name.ToUpperInvariant();
-            Picture?.Texture = LoadingScene.PictureOf(map);
+            Picture?.Texture = MapPictures.Of(map);
             return;
         }
 

@@ -17,6 +17,17 @@ public class LaunchOptionsTests
         Assert.Equal(expected, error);
     }
 
+    /// <summary>A mission is played in its own map, or reached through the loading screen, which takes any of them.</summary>
+    [Theory]
+    [InlineData("Loading", null)]
+    [InlineData("Desert", null)]
+    [InlineData("Sea", "--mission 5 is played in 'Desert', not in 'Sea'")]
+    public void A_mission_goes_with_its_map_or_the_loading_screen(string scene, string? expected)
+    {
+        LaunchOptions.Parse(["--scene", scene, "--mission", "5"], out var error);
+        Assert.Equal(expected, error);
+    }
+
     [Fact]
     public void GoodCommandLineIsRead()
     {

@@ -89,7 +89,7 @@ public static class MapBuilder
             for (int i = 0; i < r.Points.Length; i++)
             {
                 var p = new GameObject("PatrolPoint" + i, go.Transform);
-                p.Transform.Position = Surface(ground, r.Points[i]);
+                p.Transform.Position = Surface(ground, r.Points[i]) + new Vector3(0f, r.Altitude, 0f);
                 route.patrolPoints.Add(p.AddComponent<PatrolPoint>());
             }
 
@@ -104,13 +104,35 @@ public static class MapBuilder
         bool foamNamed = false;
         foreach (var u in layout.Units)
         {
+            var heading = Rotations.Euler(0f, u.Yaw, 0f);
+            if (MapLayout.IsAircraft(u.Kind))
+            {
+                var at = Surface(ground, u.At) + new Vector3(0f, u.Altitude, 0f);
+                if (u.Kind == AirForces.AttackHelicopter && u.Route is { } flown && routes.TryGetValue(flown, out var sky))
+                {
+                    AirForces.SpawnHelicopter(at, heading, sky);
+                }
+                else
+                {
+                    AirForces.Spawn(u.Kind, at, heading);
+                }
+
+                continue;
+            }
+
+            if (u.Kind == AirForces.Carrier)
+            {
+                AirForces.PlaceCarrier(Surface(ground, u.At));
+                continue;
+            }
+
             var template = Templates.Get(u.Kind);
             if (template is null)
             {
                 continue;
             }
 
-            var unit = EngineObject.Instantiate(template, Surface(ground, u.At), Rotations.Euler(0f, u.Yaw, 0f));
+            var unit = EngineObject.Instantiate(template, Surface(ground, u.At), heading);
             if (u.Route is { } name && routes.TryGetValue(name, out var route))
             {
                 if (unit.GetComponent<PatrolMoveController>() is { } mover)

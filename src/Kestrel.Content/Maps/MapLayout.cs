@@ -6,11 +6,18 @@ using Kestrel.Platform.Core;
 
 namespace Kestrel.Content.Maps;
 
-/// <summary>A patrol route by name; points (x, z) in metres, in travel order.</summary>
-public sealed record MapRoute(string Name, bool PingPong, Vector2[] Points);
+/// <summary>
+/// A patrol route by name; points (x, z) in metres, in travel order, on the ground or the water, or
+/// <see cref="Altitude"/> metres above it for a route flown by attack helicopters.
+/// </summary>
+public sealed record MapRoute(string Name, bool PingPong, Vector2[] Points, float Altitude = 0f);
 
-/// <summary>One unit: its template kind, where it stands (x, z), which way it faces, and the route it drives (if any).</summary>
-public sealed record MapUnit(string Kind, Vector2 At, float Yaw, string? Route = null, bool Counts = true);
+/// <summary>
+/// One unit: its template kind, where it stands (x, z), which way it faces, the route it drives or flies (if any), and
+/// for an aircraft the metres above the ground or the water it starts at. A carrier always lies bow to the north, with
+/// its parked jets aboard.
+/// </summary>
+public sealed record MapUnit(string Kind, Vector2 At, float Yaw, string? Route = null, bool Counts = true, float Altitude = 0f);
 
 /// <summary>A rectangle (x, z) where no scenery grows: a road, a landing strip.</summary>
 public sealed record KeepOut(Vector2 Min, Vector2 Max)
@@ -104,14 +111,16 @@ public sealed class MapLayout
             var u = Units[i];
             string unit = $"unit {i + 1} ({u.Kind})";
             bool onLand = EnemyTemplates.IsGroundKind(u.Kind);
-            if (!onLand && !EnemyTemplates.IsSeaKind(u.Kind))
+            bool flying = IsAircraft(u.Kind);
+            if (!onLand && !flying && !EnemyTemplates.IsSeaKind(u.Kind) && u.Kind != AirForces.Carrier)
             {
                 return Refused($"unit {i + 1} is of an unknown kind '{u.Kind}'");
             }
 
-            if (u.Route is { } route && Array.FindIndex(Routes, r => r.Name == route) < 0)
+            var route = u.Route is { } name ? Array.Find(Routes, r => r.Name == name) : null;
+            if (u.Route is not null && route is null)
             {
-                return Refused($"{unit} drives route '{route}', which the map does not have");
+                return Refused($"{unit} {(flying ? "flies" : "drives")} route '{u.Route}', which the map does not have");
             }
 
             if (Outside(u.At))
@@ -120,6 +129,26 @@ public sealed class MapLayout
             }
 
             float h = ground.HeightAt(u.At.X, u.At.Y);
+            if (flying)
+            {
+                if (u.Altitude < MinAltitude || u.Altitude > MaxAltitude)
+                {
+                    return Refused($"{unit} at {At(u.At)} flies at {Metres(u.Altitude)} m, outside {Metres(MinAltitude)}..{Metres(MaxAltitude)} m above the ground");
+                }
+
+                if (u.Kind == AirForces.AttackHelicopter && route is null)
+                {
+                    return Refused($"{unit} at {At(u.At)} has no route to fly");
+                }
+
+                if (route is not null && route.Altitude < MinAltitude)
+                {
+                    return Refused($"{unit} flies route '{route.Name}', which lies {Metres(route.Altitude)} m above the ground");
+                }
+
+                continue;
+            }
+
             if (onLand && h <= waterline)
             {
                 return Refused($"{unit} at {At(u.At)} stands in the water");
@@ -127,12 +156,22 @@ public sealed class MapLayout
 
             if (!onLand && h > waterline)
             {
-                return Refused($"{unit} at {At(u.At)} is under the ground ({h.ToString("0.0", CultureInfo.InvariantCulture)} m of land)");
+                return Refused($"{unit} at {At(u.At)} is under the ground ({Metres(h)} m of land)");
             }
         }
 
         return null;
     }
+
+    /// <summary>Metres above the ground or the water an aircraft may start at: clear of the dunes and houses, under the clouds.</summary>
+    public const float MinAltitude = 20f;
+
+    public const float MaxAltitude = 400f;
+
+    /// <summary>The aircraft a map may put in the air (the carrier's parked jets come with the carrier).</summary>
+    public static bool IsAircraft(string kind) => kind == AirForces.Jet || kind == AirForces.Drone || kind == AirForces.AttackHelicopter;
+
+    private static string Metres(float m) => m.ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>Points on a circle, clockwise seen from above (the way the ships turn), starting east of the centre.</summary>
     public static Vector2[] Circle(Vector2 centre, float radius, int n)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content.Hud;
 using Kestrel.Content.Toolkit;
 using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
@@ -111,6 +112,10 @@ public static class MissionRig
         var hud = new GameObject("HUD", uiObject.Transform);
         var health = HealthBar(hud.Transform, out var healthFill, out var healthText);
         var ammo = AmmoPanel(hud.Transform, out var bulletText, out var missileText, out var guidedText);
+
+        // Under the ammunition counters, so that it hides whenever the game hides them.
+        MissionRadar.Add(ammo.Transform, playerObject);
+
         var failed = FailedPanel(uiObject.Transform, uiObject);
 
         // Widgets draw in the order they are made: the pause and exit panels cover the start card (the back key

@@ -90,7 +90,7 @@ public class RadarSystem : Behaviour
     /// The top-left corner an anchor gives a square of side <paramref name="size"/> on a w × h screen. The offset is
     /// added on top, stretched with the screen, so that the radar keeps its place against the rest of the HUD.
     /// </summary>
-    public static Vector2 Anchor(AlignmentRadar alignment, int w, int h, float size) => alignment switch
+    private static Vector2 Anchor(AlignmentRadar alignment, int w, int h, float size) => alignment switch
     {
         AlignmentRadar.LeftTop => Vector2.Zero,
         AlignmentRadar.RightTop => new Vector2(w - size, 0f),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content.Hud;
 using Kestrel.Game.Hud;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
@@ -248,5 +249,27 @@ public sealed class RadarSystemTests
         var side = radar.Size;
         var dial = Assert.Single(Drawn(f, Dial));
         Near(new Vector2(left + (side / 2f), top + (side / 2f)), dial.Centre);
+    }
+
+    [Theory]
+    [InlineData(800, 480, 8f)]
+    [InlineData(1280, 720, 8f)]
+    [InlineData(1920, 1080, 16f)]
+    [InlineData(2560, 1440, 24f)]
+    public void The_mission_radar_reaches_the_same_ground_at_every_size_with_blips_that_grow(int w, int h, float blip)
+    {
+        using var f = new HudFixture(w, h);
+        var player = new GameObject("Player");
+        new GameObject("Near") { Tag = "Enemy" }.Transform.Position = new Vector3(0f, 0f, 330f);
+        new GameObject("Far") { Tag = "Enemy" }.Transform.Position = new Vector3(0f, 0f, 345f);
+        MissionRadar.Add(new GameObject("HUD").Transform, player);
+        f.Frames(1);
+
+        // Only the near one: the range ends at the scope's rim, short of where the blips would cross into the bezel.
+        var drawn = Drawn(f, RadarTextures.Blip);
+        Assert.Equal(new Vector2(blip, blip), Assert.Single(drawn).Size);
+        var dial = Assert.Single(Drawn(f, RadarTextures.Dial));
+        Assert.True(dial.Centre.X + (dial.Size.X / 2f) <= w, "the radar stays on the screen");
+        Assert.InRange(Vector2.Distance(drawn[0].Centre, dial.Centre), 0f, dial.Size.X / 2f * RadarTextures.ScopeShare);
     }
 }

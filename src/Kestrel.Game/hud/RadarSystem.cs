@@ -59,6 +59,11 @@ public class RadarSystem : Behaviour
 
     private readonly List<GameObject> tagged = [];
 
+    /// <summary>The side the scene gave, before the width steps: every new window size starts from it.</summary>
+    private float givenSize;
+    private int laidWidth = -1;
+    private int laidHeight = -1;
+
     protected override void Start()
     {
         // With no blip image the sizes stay 0 and no blip is drawn.
@@ -68,11 +73,7 @@ public class RadarSystem : Behaviour
             ringGUIHeight = blip.Height;
         }
 
-        int w = Screen.Width;
-        int h = Screen.Height;
-
-        // Whole steps on purpose: the same radar from 800 to 1599 pixels wide, none at all on a narrower screen.
-        Size *= w / (int)ReferenceWidth;
+        givenSize = Size;
         if (!Player.Alive())
         {
             Player = GameObject;
@@ -83,6 +84,20 @@ public class RadarSystem : Behaviour
             Scale = 1f;
         }
 
+        Place();
+    }
+
+    /// <summary>
+    /// Sizes and places the square for the current screen; again whenever the window changes size, so that the radar
+    /// keeps to its corner.
+    /// </summary>
+    private void Place()
+    {
+        int w = laidWidth = Screen.Width;
+        int h = laidHeight = Screen.Height;
+
+        // Whole steps on purpose: the same radar from 800 to 1599 pixels wide, none at all on a narrower screen.
+        Size = givenSize * (w / (int)ReferenceWidth);
         inposition = Anchor(PositionAlignment, w, h, Size) + (PositionOffset * new Vector2(w / ReferenceWidth, h / ReferenceHeight));
     }
 
@@ -151,6 +166,11 @@ public class RadarSystem : Behaviour
 
     protected override void OnGUI()
     {
+        if (Screen.Width != laidWidth || Screen.Height != laidHeight)
+        {
+            Place();
+        }
+
         // A radar of size 0 (a screen under 800 pixels wide) draws nothing, its compass included.
         if (!Show || Size <= 0f)
         {

@@ -2,14 +2,12 @@ using System.Numerics;
 using Kestrel.Game.Hud;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Rendering;
-using Kestrel.Platform.Services;
 
 namespace Kestrel.Content.Hud;
 
 /// <summary>
 /// The radar of a mission: heading-up, top right under the ammunition counters, showing every "Enemy" within about
-/// 340 m. The radar grows in whole steps of the screen width; the scale shrinks by the same step, so that a larger
-/// radar shows the same ground with larger blips rather than more ground with the same small ones.
+/// 340 m at every window size.
 /// </summary>
 public static class MissionRadar
 {
@@ -20,10 +18,11 @@ public static class MissionRadar
     public const float MetresPerPixel = 6f;
 
     /// <summary>
-    /// From the top-right corner, in pixels of an 800 × 480 screen: in from the edge, and down past the ammunition
-    /// counters (which end about 95 reference pixels down) and clear of the missile button below.
+    /// From the top-right corner, in pixels of an 800 × 480 screen: in from the edge by as much as the ammunition
+    /// counters (on wide screens the two make one column), and down past them (they end about 95 reference pixels
+    /// down), clear of the missile button below.
     /// </summary>
-    public static readonly Vector2 Offset = new(-10f, 104f);
+    public static readonly Vector2 Offset = new(-55f, 104f);
 
     /// <summary>
     /// Adds the radar under <paramref name="parent"/> (it hides with it), centred on <paramref name="player"/>. A
@@ -45,18 +44,20 @@ public static class MissionRadar
 
     private static RadarSystem Place(RadarSystem radar, GameObject player)
     {
-        int step = Math.Max(1, Screen.Width / 800);
         radar.Size = Side;
-        radar.Scale = MetresPerPixel / step;
-
-        // The range in pixels is Distance; keep it at the scope's rim, inside the bezel.
-        radar.Distance = Side * step / 2f * RadarTextures.ScopeShare;
         radar.Alpha = 1f;
         radar.ColorMult = Color.White;
         radar.PositionAlignment = AlignmentRadar.RightTop;
         radar.PositionOffset = Offset;
         radar.MapRotation = true;
         radar.Player = player;
+
+        // The range ends at the scope's rim, inside the bezel.
+        var reach = radar.GameObject.AddComponent<RadarReach>();
+        reach.Radar = radar;
+        reach.MetresPerPixel = MetresPerPixel;
+        reach.RangePixels = Side / 2f * RadarTextures.ScopeShare;
+        reach.Apply();
         return radar;
     }
 }

@@ -3,6 +3,7 @@ using Kestrel.Content.Hud;
 using Kestrel.Game.Hud;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
+using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Tests.Game.Hud;
@@ -251,25 +252,36 @@ public sealed class RadarSystemTests
         Near(new Vector2(left + (side / 2f), top + (side / 2f)), dial.Centre);
     }
 
-    [Theory]
-    [InlineData(800, 480, 8f)]
-    [InlineData(1280, 720, 8f)]
-    [InlineData(1920, 1080, 16f)]
-    [InlineData(2560, 1440, 24f)]
-    public void The_mission_radar_reaches_the_same_ground_at_every_size_with_blips_that_grow(int w, int h, float blip)
+    [Fact]
+    public void The_mission_radar_keeps_its_corner_and_its_ground_through_every_resize_with_blips_that_grow()
     {
-        using var f = new HudFixture(w, h);
+        using var f = new HudFixture(800, 480);
+        var display = (NullDisplay)f.Host.Display;
         var player = new GameObject("Player");
         new GameObject("Near") { Tag = "Enemy" }.Transform.Position = new Vector3(0f, 0f, 330f);
         new GameObject("Far") { Tag = "Enemy" }.Transform.Position = new Vector3(0f, 0f, 345f);
         MissionRadar.Add(new GameObject("HUD").Transform, player);
-        f.Frames(1);
+        (int W, int H, float Blip)[] sizes = [(800, 480, 8f), (1920, 1080, 16f), (700, 400, 0f), (2560, 1440, 24f), (1280, 720, 8f)];
+        foreach (var (w, h, blip) in sizes)
+        {
+            display.Width = w;
+            display.Height = h;
+            f.Frames(1);
+            if (blip == 0f)
+            {
+                Assert.Equal(0, f.Host.DrawList.Count);
+                continue;
+            }
 
-        // Only the near one: the range ends at the scope's rim, short of where the blips would cross into the bezel.
-        var drawn = Drawn(f, RadarTextures.Blip);
-        Assert.Equal(new Vector2(blip, blip), Assert.Single(drawn).Size);
-        var dial = Assert.Single(Drawn(f, RadarTextures.Dial));
-        Assert.True(dial.Centre.X + (dial.Size.X / 2f) <= w, "the radar stays on the screen");
-        Assert.InRange(Vector2.Distance(drawn[0].Centre, dial.Centre), 0f, dial.Size.X / 2f * RadarTextures.ScopeShare);
+            // Only the near one: the range ends at the scope's rim, short of where the blips would cross into the bezel.
+            var drawn = Assert.Single(Drawn(f, RadarTextures.Blip));
+            Assert.Equal(new Vector2(blip, blip), drawn.Size);
+            var dial = Assert.Single(Drawn(f, RadarTextures.Dial));
+            Assert.InRange(Vector2.Distance(drawn.Centre, dial.Centre), 0f, dial.Size.X / 2f * RadarTextures.ScopeShare);
+
+            // Top right, in from the edge and down past the counters by the same share of the screen at every size.
+            float half = dial.Size.X / 2f;
+            Near(new Vector2(w + (MissionRadar.Offset.X * w / 800f) - half, (MissionRadar.Offset.Y * h / 480f) + half), dial.Centre);
+        }
     }
 }

@@ -23,13 +23,13 @@ public static class MapCatalogue
         new(SeaLayout.Name, 1, MapTheme.SeaWithIslands, SeaLayout.Layout),
         new("Desert", 2, MapTheme.DesertDunes, null),
         new("ArabianCity", 3, MapTheme.CityGround, null),
-        new("Snow", 4, MapTheme.SnowMountains, null),
-        new("DarkOcean", 5, MapTheme.DarkOcean, null),
+        new(SnowLayout.Name, 4, MapTheme.SnowMountains, SnowLayout.Layout),
+        new(DarkOceanLayout.Name, 5, MapTheme.DarkOcean, DarkOceanLayout.Layout),
         new("Sea 1", 6, MapTheme.SeaWithIslands, null),
         new("Desert 1", 7, MapTheme.DesertDunes, null),
         new("Sea 2", 8, MapTheme.SeaWithIslands, null),
-        new("Snow 1", 9, MapTheme.SnowMountains, null),
-        new("DarkOcean 1", 10, MapTheme.DarkOcean, null),
+        new(Snow1Layout.Name, 9, MapTheme.SnowMountains, Snow1Layout.Layout),
+        new(DarkOcean1Layout.Name, 10, MapTheme.DarkOcean, DarkOcean1Layout.Layout),
     ];
 
     /// <summary>The map of level 1..10, or null outside them.</summary>

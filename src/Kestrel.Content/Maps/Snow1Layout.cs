@@ -36,7 +36,15 @@ public static class Snow1Layout
         Name = Name,
         Theme = MapTheme.SnowMountains,
         Seed = 9,
-        Spawn = new Vector3(30f, 160f, -620f),
+        Spawn = new Vector3(40f, 95f, -430f),
+
+        // The pass cut deeper along the road, so its floor runs well under the ceiling the helicopter can climb to,
+        // and the depot's yard levelled.
+        Ground =
+        [
+            new Valley(PassRoad, Floor: 30f, HalfWidth: 45f, WallSlope: 0.6f),
+            new LevelPad(Depot - new Vector2(45f, 45f), Depot + new Vector2(45f, 45f), Height: 60f, Margin: 40f),
+        ],
         SpawnHeading = 0f,
         Routes =
         [

@@ -9,16 +9,16 @@ namespace Kestrel.Content.Maps;
 
 /// <summary>
 /// The "Snow" map (seed 4 of the snow mountains): a wide valley ringed by peaks with the mountain base in its middle
-/// and the radar station up on the north-east ridge. The helicopter comes in over the southern pass, meets the guard
+/// and the radar station up on the eastern slope. The helicopter comes in over the southern pass, meets the guard
 /// post at the valley's mouth, then the base with its guns and the trucks circling it, the camp in the western pines,
-/// and last the radar ridge and the northern gun. Snow falls all the while.
+/// and last the radar station and the northern gun. Snow falls all the while.
 /// </summary>
 public static class SnowLayout
 {
     public const string Name = "Snow";
 
     private static readonly Vector2 Base = new(20f, 40f);
-    private static readonly Vector2 Radar = new(310f, 400f);
+    private static readonly Vector2 Radar = new(320f, 250f);
     private static readonly Vector2[] BaseLoop = Circle(Base, 105f, 14);
     private static readonly Vector2[] SouthTrack = Line(new Vector2(-150f, -175f), new Vector2(200f, -165f), 6);
     private static readonly Vector2[] WestTrack = Line(new Vector2(-160f, 50f), new Vector2(-160f, 240f), 5);
@@ -28,7 +28,10 @@ public static class SnowLayout
         Name = Name,
         Theme = MapTheme.SnowMountains,
         Seed = 4,
-        Spawn = new Vector3(40f, 120f, -480f),
+        Spawn = new Vector3(40f, 100f, -480f),
+
+        // The base stands on a levelled yard.
+        Ground = [new LevelPad(Base - new Vector2(70f, 70f), Base + new Vector2(70f, 70f), Height: 22f, Margin: 50f)],
         SpawnHeading = 0f,
         Routes =
         [
@@ -37,7 +40,7 @@ public static class SnowLayout
             new("West Track", true, WestTrack),
         ],
 
-        // The 33 that count, from the valley's mouth to the radar ridge.
+        // The 33 that count, from the valley's mouth to the radar station.
         Units =
         [
             // The guard post at the mouth of the valley.
@@ -66,12 +69,13 @@ public static class SnowLayout
             new(GroundForces.ArmedTruck, BaseLoop[3], 180f, "Base Loop"),
             new(GroundForces.ArmedTruck, BaseLoop[8], 180f, "Base Loop"),
 
-            // The radar ridge.
-            new(GroundForces.AntiAirGun, Radar + new Vector2(-20f, -30f), 200f),
-            new(GroundForces.AntiAirGun, Radar + new Vector2(25f, -28f), 180f),
-            new(GroundForces.Soldier, Radar + new Vector2(-25f, 0f), 200f),
-            new(GroundForces.Soldier, Radar + new Vector2(10f, 25f), 180f),
-            new(GroundForces.Soldier, Radar + new Vector2(32f, -8f), 160f),
+            // The radar station.
+            // Out in the open round the station, so nothing of it shields them.
+            new(GroundForces.AntiAirGun, Radar + new Vector2(-45f, -40f), 200f),
+            new(GroundForces.AntiAirGun, Radar + new Vector2(50f, -40f), 180f),
+            new(GroundForces.Soldier, Radar + new Vector2(-40f, 10f), 240f),
+            new(GroundForces.Soldier, Radar + new Vector2(10f, 38f), 200f),
+            new(GroundForces.Soldier, Radar + new Vector2(48f, 0f), 220f),
 
             // The camp in the western pines and its patrol.
             new(GroundForces.Soldier, new(-190f, 140f), 120f),
@@ -97,7 +101,7 @@ public static class SnowLayout
             SnowScenery.Forest(root, ground, layout, new Vector2(-300f, 120f), 150f, 260, seed: 41, minHeight: 28f, maxHeight: 150f);
             SnowScenery.Forest(root, ground, layout, new Vector2(-220f, -320f), 130f, 160, seed: 42, minHeight: 30f, maxHeight: 140f);
             SnowScenery.Forest(root, ground, layout, new Vector2(260f, -300f), 120f, 160, seed: 43, minHeight: 28f, maxHeight: 140f);
-            SnowScenery.Forest(root, ground, layout, new Vector2(250f, 250f), 130f, 180, seed: 44, minHeight: 35f, maxHeight: 150f);
+            SnowScenery.Forest(root, ground, layout, new Vector2(200f, 400f), 110f, 180, seed: 44, minHeight: 40f, maxHeight: 150f);
             SnowScenery.Forest(root, ground, layout, new Vector2(-150f, 400f), 120f, 150, seed: 45, minHeight: 40f, maxHeight: 160f);
         },
         ClearHint = "Every target is destroyed. The base is silent and the radar blind.",

@@ -28,6 +28,9 @@ internal static class Props
         r.SharedMaterial = material ?? Shared;
         if (solid is { } size)
         {
+            // Layered and tagged as ground, as the other scenery: aircraft crash into it, shots burst on it.
+            go.Layer = GameLayers.Terrain;
+            go.Tag = "Terrain";
             var box = go.AddComponent<BoxCollider>();
             box.Size = size;
             box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
@@ -40,19 +43,7 @@ internal static class Props
     public static Vector3 Ground(TerrainData ground, float x, float z) => new(x, ground.HeightAt(x, z), z);
 
     /// <summary>The lowest ground under a footprint of <paramref name="radius"/> metres, so a building never floats on a slope.</summary>
-    public static Vector3 Footing(TerrainData ground, float x, float z, float radius)
-    {
-        float h = float.MaxValue;
-        for (int i = -1; i <= 1; i++)
-        {
-            for (int j = -1; j <= 1; j++)
-            {
-                h = MathF.Min(h, ground.HeightAt(x + (i * radius), z + (j * radius)));
-            }
-        }
-
-        return new Vector3(x, h, z);
-    }
+    public static Vector3 Footing(TerrainData ground, float x, float z, float radius) => new(x, SceneryKit.Foot(ground, new Vector2(x, z), radius), z);
 
     /// <summary>
     /// A strip <paramref name="width"/> metres wide over the ground along the points (closed back to the first when

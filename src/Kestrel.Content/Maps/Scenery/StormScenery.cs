@@ -170,7 +170,7 @@ public static class StormScenery
         glow.Intensity = 1.8f;
 
         // A solid deck and legs: the helicopter and the rounds stop on them.
-        var solid = new GameObject("Rig Body", root.Transform);
+        var solid = new GameObject("Rig Body", root.Transform) { Layer = GameLayers.Terrain, Tag = "Terrain" };
         solid.Transform.LocalPosition = Vector3.Zero;
         var box = solid.AddComponent<Kestrel.Platform.Physics.BoxCollider>();
         box.Size = new Vector3(34f, 34f, 34f);

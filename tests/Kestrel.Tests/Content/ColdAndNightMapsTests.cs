@@ -146,4 +146,42 @@ public sealed class ColdAndNightMapsTests
         Assert.Equal(AllGUI.GameState.Complete, GameObject.Find("UI Root")!.GetComponent<AllGUI>()!.currentState);
         Assert.False(host.MemoryLog().Errors.Any(), string.Join("\n", host.MemoryLog().Errors.Distinct()));
     }
+
+    [Fact]
+    public void Lightning_lights_the_night_sky_now_and_then_and_always_gives_it_back()
+    {
+        using var host = Load(DarkOceanLayout.Name, 13);
+        var look = ThemeLook.Of(MapTheme.DarkOcean);
+        var settings = RenderSettings.Active!;
+        var bolt = GameObject.Find("Lightning")!.Transform.Find("Bolt")!.GameObject;
+        int lit = 0;
+        int bolts = 0;
+        for (int f = 0; f < 30 * 50; f++)
+        {
+            GlobalGameState.myhealth = GlobalGameState.maxHealth;
+            host.RunFrame(Step);
+            if (settings.AmbientLight.R > look.Ambient.R + 0.05f)
+            {
+                lit++;
+            }
+
+            if (bolt.ActiveSelf)
+            {
+                bolts++;
+            }
+        }
+
+        // Flashes of a few tenths of a second every 5 to 11 s: lit now and then, dark most of the time.
+        Assert.InRange(lit, 5, 30 * 50 / 5);
+        Assert.InRange(bolts, 5, 30 * 50 / 5);
+        var quiet = GameObject.Find("Lightning")!.GetComponent<Kestrel.Content.Maps.Scenery.Lightning>()!;
+        while (quiet.Brightness > 0f || bolt.ActiveSelf)
+        {
+            host.RunFrame(Step);
+        }
+
+        Assert.Equal(look.Ambient, settings.AmbientLight);
+        Assert.Equal(look.SkyHorizon, settings.SkyHorizon);
+        Assert.Equal(look.FogColor, settings.FogColor);
+    }
 }

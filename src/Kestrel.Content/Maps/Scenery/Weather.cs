@@ -67,13 +67,18 @@ public sealed class RainCurtain : Behaviour
         {
             float x = (n.Hash(i, 1) - 0.5f) * across;
             float z = (n.Hash(i, 2) - 0.5f) * across;
+            if ((x * x) + (z * z) < 36f)
+            {
+                continue; // none right at the lens, where a streak would cross the whole screen
+            }
+
             float y = (n.Hash(i, 3) - 0.5f) * height;
             float len = 1.4f + (n.Hash(i, 4) * 1.2f);
             for (int copy = 0; copy < 2; copy++)
             {
                 float yy = y + (copy * height) - (height * 0.5f);
-                StreakQuad(b, new Vector3(x, yy, z), len, new Vector3(0.03f, 0f, 0f), tone);
-                StreakQuad(b, new Vector3(x, yy, z), len, new Vector3(0f, 0f, 0.03f), tone);
+                StreakQuad(b, new Vector3(x, yy, z), len, new Vector3(0.015f, 0f, 0f), tone);
+                StreakQuad(b, new Vector3(x, yy, z), len, new Vector3(0f, 0f, 0.015f), tone);
             }
         }
 

@@ -31,6 +31,9 @@ public static class DarkOcean1Layout
         Seed = 10,
         Spawn = new Vector3(60f, 70f, -750f),
         SpawnHeading = 0f,
+
+        // A low shelf under the cliffs where the harbour's quay and sheds stand.
+        Ground = [new LevelPad(Harbour + new Vector2(-50f, -12f), Harbour + new Vector2(50f, 38f), Height: 1.6f, Margin: 18f)],
         Routes =
         [
             new("Harbour Loop", false, Circle(Harbour + new Vector2(0f, -45f), 35f, 6)),
@@ -50,8 +53,8 @@ public static class DarkOcean1Layout
             new(GroundForces.AntiAirGun, new(-90f, 250f), 180f),
             new(GroundForces.AntiAirGun, new(60f, 265f), 180f),
             new(GroundForces.AntiAirGun, new(150f, 420f), 180f),
-            new(GroundForces.Soldier, new(-60f, 245f), 180f),
-            new(GroundForces.Soldier, new(-30f, 255f), 190f),
+            new(GroundForces.Soldier, Harbour + new Vector2(44f, 16f), 180f),
+            new(GroundForces.Soldier, Harbour + new Vector2(-44f, 14f), 190f),
             new(GroundForces.Soldier, new(30f, 255f), 170f),
             new(GroundForces.Soldier, new(100f, 400f), 180f),
             new(GroundForces.Truck, CliffRoad[0], 90f, "Cliff Road"),

@@ -36,7 +36,7 @@ public static class Snow1Layout
         Name = Name,
         Theme = MapTheme.SnowMountains,
         Seed = 9,
-        Spawn = new Vector3(40f, 95f, -430f),
+        Spawn = new Vector3(32f, 90f, -590f),
 
         // The pass cut deeper along the road, so its floor runs well under the ceiling the helicopter can climb to,
         // and the depot's yard levelled.

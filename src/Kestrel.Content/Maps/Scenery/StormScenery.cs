@@ -78,15 +78,13 @@ public static class StormScenery
         Color32 Shade(Vector3 a, Vector3 c, Vector3 d, int ix, int iz)
         {
             float crest = ((a.Y + c.Y + d.Y) / 3f) + ((n.Hash(ix, iz) - 0.5f) * 0.5f);
-            if (crest > 1.35f)
-            {
-                return new Color32(150, 166, 180, alpha); // foam on the crests
-            }
-
             float t = Math.Clamp(0.5f + (crest * 0.3f), 0f, 1f);
             var s = look.WaterShallow;
             var dp = look.WaterDeep;
-            return new Color32((byte)(dp.R + ((s.R - dp.R) * t)), (byte)(dp.G + ((s.G - dp.G) * t)), (byte)(dp.B + ((s.B - dp.B) * t)), alpha);
+            var water = new Color32((byte)(dp.R + ((s.R - dp.R) * t)), (byte)(dp.G + ((s.G - dp.G) * t)), (byte)(dp.B + ((s.B - dp.B) * t)), alpha);
+
+            // Foam streaks the highest crests; half blended, so a whole facet does not read as a pale tile.
+            return crest > 1.6f ? Mix(water, new Color32(150, 166, 180, alpha), 0.45f) : water;
         }
 
         for (int z = 0; z < cells; z++)
@@ -311,6 +309,9 @@ public static class StormScenery
         b.Box(Place.At(0f, 12f, 24f), new Vector3(0.2f, 12f, 0.2f), Steel);
         return b.ToMesh("Crane");
     }
+
+    private static Color32 Mix(Color32 a, Color32 b, float t) =>
+        new((byte)(a.R + ((b.R - a.R) * t)), (byte)(a.G + ((b.G - a.G) * t)), (byte)(a.B + ((b.B - a.B) * t)), a.A);
 
     /// <summary>A square beam from <paramref name="a"/> to <paramref name="c"/>.</summary>
     private static void Beam(MeshBuilder b, Vector3 a, Vector3 c, float thickness, Color32 color)

@@ -10,14 +10,18 @@ namespace Kestrel.Content.Maps;
 /// <summary>
 /// The "DarkOcean 1" map (seed 10 of the night sea), the last of the campaign: a rocky archipelago at night with a
 /// harbour under the cliffs of the big northern island. The helicopter comes in from the south past the destroyer in
-/// the deep water, then the harbour with its boats, the guns and trucks on the cliff top above it, the rocks to the
-/// west with their lighthouse, and the second destroyer off the island's eastern end.
+/// the deep water, then the harbour with its boats, the guns and trucks on the cliff top above it with an attack
+/// helicopter patrolling over the island, the rocks to the west with their lighthouse, and the carrier at anchor to
+/// the east, whose jets take off as the helicopter comes near, with the second destroyer off the island's end.
 /// </summary>
 public static class DarkOcean1Layout
 {
     public const string Name = "DarkOcean 1";
 
     private static readonly Vector2 Harbour = new(-40f, 150f);
+
+    /// <summary>The carrier rides at anchor east of the harbour, out of the jets' launch reach from the start.</summary>
+    private static readonly Vector2 Carrier = new(450f, 60f);
     private static readonly Vector2[] CliffRoad =
     [
         new(-120f, 285f), new(-90f, 280f), new(-60f, 282f), new(-30f, 284f), new(0f, 290f), new(30f, 290f),
@@ -44,7 +48,8 @@ public static class DarkOcean1Layout
             new("Far Lane", true, Line(new Vector2(-700f, -450f), new Vector2(700f, -450f), 4)),
         ],
 
-        // The 19 that count, then the ship that does not.
+        // 14 of the 19 that count, then the ship that does not; the carrier with its three jets and the attack
+        // helicopter over the island make the other five.
         Units =
         [
             new(SeaForces.DestroyerUnit, new(270f, -250f), 180f, "South Deep"),
@@ -52,18 +57,13 @@ public static class DarkOcean1Layout
             new(SeaForces.PatrolBoatUnit, Harbour + new Vector2(-35f, -45f), 0f, "Harbour Loop"),
             new(GroundForces.AntiAirGun, new(-90f, 250f), 180f),
             new(GroundForces.AntiAirGun, new(60f, 265f), 180f),
-            new(GroundForces.AntiAirGun, new(150f, 420f), 180f),
             new(GroundForces.Soldier, Harbour + new Vector2(44f, 16f), 180f),
             new(GroundForces.Soldier, Harbour + new Vector2(-44f, 14f), 190f),
-            new(GroundForces.Soldier, new(30f, 255f), 170f),
-            new(GroundForces.Soldier, new(100f, 400f), 180f),
             new(GroundForces.Truck, CliffRoad[0], 90f, "Cliff Road"),
             new(GroundForces.Truck, CliffRoad[5], 90f, "Cliff Road"),
             new(GroundForces.ArmedTruck, CliffRoad[9], 270f, "Cliff Road"),
             new(SeaForces.PatrolBoatUnit, new(-320f, -130f), 180f, "Sound Loop"),
-            new(SeaForces.PatrolBoatUnit, new(-440f, -130f), 0f, "Sound Loop"),
             new(GroundForces.AntiAirGun, new(-440f, 60f), 90f),
-            new(GroundForces.Soldier, new(-420f, 40f), 90f),
             new(GroundForces.AntiAirGun, new(-255f, -50f), 120f),
             new(SeaForces.DestroyerUnit, new(570f, 330f), 180f, "East Deep"),
 
@@ -78,6 +78,8 @@ public static class DarkOcean1Layout
             StormScenery.Harbour(root, ground, Harbour, 180f);
             StormScenery.Lighthouse(root, ground, new Vector2(-470f, 30f));
             StormScenery.Road(root, ground, CliffRoad);
+            AirGroup.Carrier(Carrier);
+            AirGroup.Helicopter("Island Patrol", new Vector3(30f, 130f, 500f), 150f);
         },
         ClearHint = "Every target is destroyed. The archipelago is ours.",
     };

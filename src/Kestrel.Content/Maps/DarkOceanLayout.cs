@@ -10,7 +10,8 @@ namespace Kestrel.Content.Maps;
 /// <summary>
 /// The "DarkOcean" map (seed 5 of the night sea): open ocean under a storm, with three oil rigs and the naval group
 /// that guards them. The helicopter comes in from the south over the rock with its guns and the armed truck on its
-/// top, then hunts the patrol boats and the two destroyers circling the rigs, and last the gun on the western rock.
+/// top, meets the attack helicopter on picket to the west, then hunts the patrol boats and the two destroyers
+/// circling the rigs with a drone coming at it out of the storm, and last the gun on the western rock.
 /// </summary>
 public static class DarkOceanLayout
 {
@@ -31,27 +32,25 @@ public static class DarkOceanLayout
             new("Rig Circuit", false, Circle(Rigs[0], 110f, 8)),
             new("North Circuit", false, Circle((Rigs[1] + Rigs[2]) * 0.5f, 150f, 10)),
             new("Picket East", false, Circle(new Vector2(200f, -150f), 70f, 6)),
-            new("Picket West", false, Circle(new Vector2(-200f, -60f), 70f, 6)),
             new("Flare Loop", false, Circle(Rigs[2], 60f, 6)),
             new("Cliff Track", true, CliffTrack),
             new("Far Lane", true, Line(new Vector2(-600f, 700f), new Vector2(500f, 700f), 4)),
             new("Rig Lane", false, Circle(Rigs[1], 60f, 6)),
         ],
 
-        // The 11 that count, then the ships that only make the group look bigger.
+        // 9 of the 11 that count, then the ships that only make the group look bigger; an attack helicopter over the
+        // western picket and a drone coming in from the north make the other two.
         Units =
         [
             new(GroundForces.AntiAirGun, new(-40f, -330f), 180f),
             new(GroundForces.AntiAirGun, new(60f, -380f), 180f),
             new(GroundForces.ArmedTruck, CliffTrack[0], 90f, "Cliff Track"),
             new(SeaForces.PatrolBoatUnit, new(270f, -150f), 180f, "Picket East"),
-            new(SeaForces.PatrolBoatUnit, new(-130f, -60f), 180f, "Picket West"),
             new(SeaForces.PatrolBoatUnit, Rigs[2] + new Vector2(60f, 0f), 180f, "Flare Loop"),
             new(SeaForces.PatrolBoatUnit, Rigs[0] + new Vector2(-110f, 0f), 0f, "Rig Circuit"),
             new(SeaForces.DestroyerUnit, Rigs[0] + new Vector2(110f, 0f), 180f, "Rig Circuit"),
             new(SeaForces.DestroyerUnit, ((Rigs[1] + Rigs[2]) * 0.5f) + new Vector2(150f, 0f), 180f, "North Circuit"),
             new(GroundForces.AntiAirGun, new(-420f, -40f), 90f),
-            new(GroundForces.Soldier, new(-450f, -20f), 90f),
 
             new(SeaForces.DestroyerSimple, new(-600f, 700f), 90f, "Far Lane", Counts: false),
             new(SeaForces.PatrolBoatSimple, Rigs[1] + new Vector2(60f, 0f), 180f, "Rig Lane", Counts: false),
@@ -65,6 +64,8 @@ public static class DarkOceanLayout
             StormScenery.OilRig(root, Rigs[0], 20f);
             StormScenery.OilRig(root, Rigs[1], -35f);
             StormScenery.OilRig(root, Rigs[2], 70f);
+            AirGroup.Helicopter("Picket Patrol", new Vector3(-200f, 130f, -60f), 90f);
+            AirGroup.Flying(AirForces.Drone, new Vector3(-300f, 180f, 950f), new Vector3(-250f, 180f, 300f));
         },
         ClearHint = "Every target is destroyed. The rigs burn alone in the storm.",
     };

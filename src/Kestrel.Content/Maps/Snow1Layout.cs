@@ -53,7 +53,8 @@ public static class Snow1Layout
             new("Depot Track", true, DepotTrack),
         ],
 
-        // The 36 that count, from the south gate to the north exit.
+        // 33 of the 36 that count, from the south gate to the north exit; a jet, a drone and the attack helicopter
+        // over the depot make the other three.
         Units =
         [
             // The south gate.
@@ -74,8 +75,6 @@ public static class Snow1Layout
 
             // The camp on the frozen lake's western shore.
             new(GroundForces.Soldier, new(-150f, -50f), 90f),
-            new(GroundForces.Soldier, new(-140f, -70f), 80f),
-            new(GroundForces.Soldier, new(-165f, -65f), 100f),
             new(GroundForces.Soldier, new(-130f, -45f), 110f),
             new(GroundForces.AntiAirGun, new(-180f, -100f), 120f),
             new(GroundForces.AntiAirGun, new(-110f, -20f), 150f),
@@ -92,7 +91,6 @@ public static class Snow1Layout
             new(GroundForces.Soldier, Depot + new Vector2(45f, 10f), 170f),
             new(GroundForces.Soldier, Depot + new Vector2(40f, 30f), 200f),
             new(GroundForces.Soldier, Depot + new Vector2(-10f, 40f), 180f),
-            new(GroundForces.Soldier, Depot + new Vector2(-50f, 30f), 160f),
             new(GroundForces.AntiAirGun, Depot + new Vector2(-60f, 60f), 180f),
             new(GroundForces.AntiAirGun, Depot + new Vector2(60f, 50f), 200f),
             new(GroundForces.AntiAirGun, Depot + new Vector2(50f, -40f), 180f),
@@ -118,6 +116,9 @@ public static class Snow1Layout
             SnowScenery.Road(root, ground, GateTrack, loop: false);
             SnowScenery.Road(root, ground, DepotTrack, loop: false);
             SnowScenery.Depot(root, ground, Depot, 0f);
+            AirGroup.Helicopter("Depot Patrol", new Vector3(Depot.X, 130f, Depot.Y), 120f);
+            AirGroup.Flying(AirForces.Jet, new Vector3(600f, 320f, 950f), new Vector3(0f, 320f, 200f));
+            AirGroup.Flying(AirForces.Drone, new Vector3(-500f, 200f, -950f), new Vector3(0f, 200f, -250f));
             SnowScenery.Forest(root, ground, layout, new Vector2(-250f, 300f), 130f, 200, seed: 51, minHeight: 40f, maxHeight: 180f);
             SnowScenery.Forest(root, ground, layout, new Vector2(200f, 380f), 120f, 180, seed: 52, minHeight: 45f, maxHeight: 180f);
             SnowScenery.Forest(root, ground, layout, new Vector2(220f, -200f), 120f, 160, seed: 53, minHeight: 30f, maxHeight: 150f);

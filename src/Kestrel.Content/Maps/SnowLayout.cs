@@ -40,7 +40,8 @@ public static class SnowLayout
             new("West Track", true, WestTrack),
         ],
 
-        // The 33 that count, from the valley's mouth to the radar station.
+        // 31 of the 33 that count, from the valley's mouth to the radar station; the attack helicopter guarding the
+        // base and a drone from the north make the other two.
         Units =
         [
             // The guard post at the mouth of the valley.
@@ -61,8 +62,6 @@ public static class SnowLayout
             new(GroundForces.Soldier, Base + new Vector2(40f, -20f), 190f),
             new(GroundForces.Soldier, Base + new Vector2(25f, -40f), 170f),
             new(GroundForces.Soldier, Base + new Vector2(-25f, 55f), 180f),
-            new(GroundForces.Soldier, Base + new Vector2(50f, 60f), 160f),
-            new(GroundForces.Soldier, Base + new Vector2(0f, 20f), 200f),
             new(GroundForces.Truck, BaseLoop[0], 180f, "Base Loop"),
             new(GroundForces.Truck, BaseLoop[5], 180f, "Base Loop"),
             new(GroundForces.Truck, BaseLoop[10], 180f, "Base Loop"),
@@ -98,6 +97,8 @@ public static class SnowLayout
             SnowScenery.Road(root, ground, WestTrack, loop: false);
             SnowScenery.MountainBase(root, ground, Base, 0f);
             SnowScenery.RadarStation(root, ground, Radar);
+            AirGroup.Helicopter("Base Patrol", new Vector3(Base.X, 130f, Base.Y), 160f);
+            AirGroup.Flying(AirForces.Drone, new Vector3(-200f, 200f, 950f), new Vector3(0f, 200f, 250f));
             SnowScenery.Forest(root, ground, layout, new Vector2(-300f, 120f), 150f, 260, seed: 41, minHeight: 28f, maxHeight: 150f);
             SnowScenery.Forest(root, ground, layout, new Vector2(-220f, -320f), 130f, 160, seed: 42, minHeight: 30f, maxHeight: 140f);
             SnowScenery.Forest(root, ground, layout, new Vector2(260f, -300f), 120f, 160, seed: 43, minHeight: 28f, maxHeight: 140f);

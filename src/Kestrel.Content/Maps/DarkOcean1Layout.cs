@@ -22,6 +22,7 @@ public static class DarkOcean1Layout
 
     /// <summary>The carrier rides at anchor east of the harbour, out of the jets' launch reach from the start.</summary>
     private static readonly Vector2 Carrier = new(450f, 60f);
+    private static readonly Vector2[] IslandPatrol = Circle(new Vector2(30f, 500f), 150f, 8);
     private static readonly Vector2[] CliffRoad =
     [
         new(-120f, 285f), new(-90f, 280f), new(-60f, 282f), new(-30f, 284f), new(0f, 290f), new(30f, 290f),
@@ -46,10 +47,10 @@ public static class DarkOcean1Layout
             new("East Deep", false, Circle(new Vector2(480f, 330f), 90f, 8)),
             new("Cliff Road", true, CliffRoad),
             new("Far Lane", true, Line(new Vector2(-700f, -450f), new Vector2(700f, -450f), 4)),
+            new("Island Patrol", false, IslandPatrol, Altitude: 90f),
         ],
 
-        // 14 of the 19 that count, then the ship that does not; the carrier with its three jets and the attack
-        // helicopter over the island make the other five.
+        // The 19 that count (the carrier's three parked jets among them), then the ship that does not.
         Units =
         [
             new(SeaForces.DestroyerUnit, new(270f, -250f), 180f, "South Deep"),
@@ -66,6 +67,8 @@ public static class DarkOcean1Layout
             new(GroundForces.AntiAirGun, new(-440f, 60f), 90f),
             new(GroundForces.AntiAirGun, new(-255f, -50f), 120f),
             new(SeaForces.DestroyerUnit, new(570f, 330f), 180f, "East Deep"),
+            new(AirForces.Carrier, Carrier, 0f),
+            new(AirForces.AttackHelicopter, IslandPatrol[0], 180f, "Island Patrol", Altitude: 90f),
 
             new(SeaForces.DestroyerSimple, new(-700f, -450f), 90f, "Far Lane", Counts: false),
         ],
@@ -78,8 +81,6 @@ public static class DarkOcean1Layout
             StormScenery.Harbour(root, ground, Harbour, 180f);
             StormScenery.Lighthouse(root, ground, new Vector2(-470f, 30f));
             StormScenery.Road(root, ground, CliffRoad);
-            AirGroup.Carrier(Carrier);
-            AirGroup.Helicopter("Island Patrol", new Vector3(30f, 130f, 500f), 150f);
         },
         ClearHint = "Every target is destroyed. The archipelago is ours.",
     };

@@ -18,6 +18,7 @@ public static class DarkOceanLayout
     public const string Name = "DarkOcean";
 
     private static readonly Vector2[] Rigs = [new(300f, 0f), new(-250f, 300f), new(150f, 430f)];
+    private static readonly Vector2[] PicketPatrol = Circle(new Vector2(-200f, -60f), 90f, 8);
     private static readonly Vector2[] CliffTrack = Line(new Vector2(-60f, -305f), new Vector2(80f, -305f), 5);
 
     public static readonly MapLayout Layout = new()
@@ -36,10 +37,11 @@ public static class DarkOceanLayout
             new("Cliff Track", true, CliffTrack),
             new("Far Lane", true, Line(new Vector2(-600f, 700f), new Vector2(500f, 700f), 4)),
             new("Rig Lane", false, Circle(Rigs[1], 60f, 6)),
+            new("Picket Patrol", false, PicketPatrol, Altitude: 130f),
         ],
 
-        // 9 of the 11 that count, then the ships that only make the group look bigger; an attack helicopter over the
-        // western picket and a drone coming in from the north make the other two.
+        // The 11 that count, an attack helicopter on picket to the west and a drone out of the north among them, then the
+        // ships that only make the group look bigger.
         Units =
         [
             new(GroundForces.AntiAirGun, new(-40f, -330f), 180f),
@@ -51,6 +53,8 @@ public static class DarkOceanLayout
             new(SeaForces.DestroyerUnit, Rigs[0] + new Vector2(110f, 0f), 180f, "Rig Circuit"),
             new(SeaForces.DestroyerUnit, ((Rigs[1] + Rigs[2]) * 0.5f) + new Vector2(150f, 0f), 180f, "North Circuit"),
             new(GroundForces.AntiAirGun, new(-420f, -40f), 90f),
+            new(AirForces.AttackHelicopter, PicketPatrol[0], 180f, "Picket Patrol", Altitude: 130f),
+            new(AirForces.Drone, new(-300f, 950f), 180f, Altitude: 180f),
 
             new(SeaForces.DestroyerSimple, new(-600f, 700f), 90f, "Far Lane", Counts: false),
             new(SeaForces.PatrolBoatSimple, Rigs[1] + new Vector2(60f, 0f), 180f, "Rig Lane", Counts: false),
@@ -64,8 +68,6 @@ public static class DarkOceanLayout
             StormScenery.OilRig(root, Rigs[0], 20f);
             StormScenery.OilRig(root, Rigs[1], -35f);
             StormScenery.OilRig(root, Rigs[2], 70f);
-            AirGroup.Helicopter("Picket Patrol", new Vector3(-200f, 130f, -60f), 90f);
-            AirGroup.Flying(AirForces.Drone, new Vector3(-300f, 180f, 950f), new Vector3(-250f, 180f, 300f));
         },
         ClearHint = "Every target is destroyed. The rigs burn alone in the storm.",
     };

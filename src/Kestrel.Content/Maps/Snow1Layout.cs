@@ -29,6 +29,7 @@ public static class Snow1Layout
 
     private static readonly Vector2[] Convoy = PassRoad[2..12];
     private static readonly Vector2[] GateTrack = Line(new Vector2(-40f, -300f), new Vector2(120f, -300f), 5);
+    private static readonly Vector2[] DepotPatrol = Circle(Depot, 120f, 8);
     private static readonly Vector2[] DepotTrack = Line(new Vector2(-160f, 410f), new Vector2(-20f, 410f), 5);
 
     public static readonly MapLayout Layout = new()
@@ -51,10 +52,11 @@ public static class Snow1Layout
             new("Convoy", true, Convoy),
             new("Gate Track", true, GateTrack),
             new("Depot Track", true, DepotTrack),
+            new("Depot Patrol", false, DepotPatrol, Altitude: 80f),
         ],
 
-        // 33 of the 36 that count, from the south gate to the north exit; a jet, a drone and the attack helicopter
-        // over the depot make the other three.
+        // The 36 that count, from the south gate to the north exit, with a jet, a drone and the attack helicopter over
+        // the depot.
         Units =
         [
             // The south gate.
@@ -101,6 +103,11 @@ public static class Snow1Layout
             // The guns at the north exit.
             new(GroundForces.AntiAirGun, new(20f, 620f), 180f),
             new(GroundForces.AntiAirGun, new(100f, 600f), 180f),
+
+            // In the air: the jet comes in over the north exit, the drone up the pass behind the helicopter.
+            new(AirForces.AttackHelicopter, DepotPatrol[0], 180f, "Depot Patrol", Altitude: 80f),
+            new(AirForces.Jet, new(50f, 800f), 180f, Altitude: 200f),
+            new(AirForces.Drone, new(30f, -700f), 0f, Altitude: 120f),
         ],
 
         KeepOut = [new(Depot - new Vector2(80f, 80f), Depot + new Vector2(80f, 80f))],
@@ -116,9 +123,6 @@ public static class Snow1Layout
             SnowScenery.Road(root, ground, GateTrack, loop: false);
             SnowScenery.Road(root, ground, DepotTrack, loop: false);
             SnowScenery.Depot(root, ground, Depot, 0f);
-            AirGroup.Helicopter("Depot Patrol", new Vector3(Depot.X, 130f, Depot.Y), 120f);
-            AirGroup.Flying(AirForces.Jet, new Vector3(600f, 320f, 950f), new Vector3(0f, 320f, 200f));
-            AirGroup.Flying(AirForces.Drone, new Vector3(-500f, 200f, -950f), new Vector3(0f, 200f, -250f));
             SnowScenery.Forest(root, ground, layout, new Vector2(-250f, 300f), 130f, 200, seed: 51, minHeight: 40f, maxHeight: 180f);
             SnowScenery.Forest(root, ground, layout, new Vector2(200f, 380f), 120f, 180, seed: 52, minHeight: 45f, maxHeight: 180f);
             SnowScenery.Forest(root, ground, layout, new Vector2(220f, -200f), 120f, 160, seed: 53, minHeight: 30f, maxHeight: 150f);

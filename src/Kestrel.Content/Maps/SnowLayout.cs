@@ -20,6 +20,7 @@ public static class SnowLayout
     private static readonly Vector2 Base = new(20f, 40f);
     private static readonly Vector2 Radar = new(320f, 250f);
     private static readonly Vector2[] BaseLoop = Circle(Base, 105f, 14);
+    private static readonly Vector2[] BasePatrol = Circle(Base, 160f, 8);
     private static readonly Vector2[] SouthTrack = Line(new Vector2(-150f, -175f), new Vector2(200f, -165f), 6);
     private static readonly Vector2[] WestTrack = Line(new Vector2(-160f, 50f), new Vector2(-160f, 240f), 5);
 
@@ -38,10 +39,11 @@ public static class SnowLayout
             new("Base Loop", false, BaseLoop),
             new("South Track", true, SouthTrack),
             new("West Track", true, WestTrack),
+            new("Base Patrol", false, BasePatrol, Altitude: 100f),
         ],
 
-        // 31 of the 33 that count, from the valley's mouth to the radar station; the attack helicopter guarding the
-        // base and a drone from the north make the other two.
+        // The 33 that count, from the valley's mouth to the radar station, with the attack helicopter guarding the base
+        // and a drone coming down the northern pass.
         Units =
         [
             // The guard post at the mouth of the valley.
@@ -85,6 +87,10 @@ public static class SnowLayout
 
             // The gun at the head of the northern pass.
             new(GroundForces.AntiAirGun, new(0f, 420f), 180f),
+
+            // In the air.
+            new(AirForces.AttackHelicopter, BasePatrol[0], 180f, "Base Patrol", Altitude: 100f),
+            new(AirForces.Drone, new(0f, 520f), 180f, Altitude: 120f),
         ],
 
         KeepOut = [new(Base - new Vector2(130f, 130f), Base + new Vector2(130f, 130f))],
@@ -97,8 +103,6 @@ public static class SnowLayout
             SnowScenery.Road(root, ground, WestTrack, loop: false);
             SnowScenery.MountainBase(root, ground, Base, 0f);
             SnowScenery.RadarStation(root, ground, Radar);
-            AirGroup.Helicopter("Base Patrol", new Vector3(Base.X, 130f, Base.Y), 160f);
-            AirGroup.Flying(AirForces.Drone, new Vector3(-200f, 200f, 950f), new Vector3(0f, 200f, 250f));
             SnowScenery.Forest(root, ground, layout, new Vector2(-300f, 120f), 150f, 260, seed: 41, minHeight: 28f, maxHeight: 150f);
             SnowScenery.Forest(root, ground, layout, new Vector2(-220f, -320f), 130f, 160, seed: 42, minHeight: 30f, maxHeight: 140f);
             SnowScenery.Forest(root, ground, layout, new Vector2(260f, -300f), 120f, 160, seed: 43, minHeight: 28f, maxHeight: 140f);

@@ -195,8 +195,8 @@ public static class MapBuilder
                 continue;
             }
 
-            bool rock = n.Hash(i, 3) < 0.25f;
-            var m = rock ? Models.Rock(i, 2f + (n.Hash(i, 4) * 4f)) : Models.Tree(n.Hash(i, 5) < 0.5f, 0.9f + (n.Hash(i, 6) * 0.8f));
+            bool rock = n.Hash(i, 3) < 1f - plan.TreeShare;
+            var m = rock ? Models.Rock(i, 2f + (n.Hash(i, 4) * 4f), plan.RockColor) : Models.Tree(n.Hash(i, 5) < 0.5f, 0.9f + (n.Hash(i, 6) * 0.8f));
             var go = m.CreateObject(parent.Transform, objectName: rock ? "Rock" : "Tree");
             go.Transform.Position = new Vector3(x, h - (rock ? 0.4f : 0.1f), z);
             go.Transform.Rotation = Rotations.Euler(0f, n.Hash(i, 7) * 360f, 0f);

@@ -21,7 +21,7 @@ public static class MapCatalogue
     public static readonly IReadOnlyList<MapEntry> Maps =
     [
         new(SeaLayout.Name, 1, MapTheme.SeaWithIslands, SeaLayout.Layout),
-        new("Desert", 2, MapTheme.DesertDunes, null),
+        new(DesertLayout.Name, 2, MapTheme.DesertDunes, DesertLayout.Layout),
         new("ArabianCity", 3, MapTheme.CityGround, null),
         new(SnowLayout.Name, 4, MapTheme.SnowMountains, SnowLayout.Layout),
         new(DarkOceanLayout.Name, 5, MapTheme.DarkOcean, DarkOceanLayout.Layout),

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kestrel.Content.Enemies;
 using Kestrel.Content.Toolkit;
 using Kestrel.Platform.Core;
+using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Content.Maps;
 
@@ -29,9 +30,9 @@ public sealed record KeepOut(Vector2 Min, Vector2 Max)
 /// Trees and rocks strewn from a fixed seed: up to <see cref="Count"/> of them tried at <see cref="Tries"/> points
 /// of the rectangle from <see cref="Min"/> across <see cref="Size"/>, only where the ground stands at least
 /// <see cref="MinHeight"/> metres high, never in a keep-out zone or within <see cref="UnitClearance"/> metres of a
-/// unit's spot.
+/// unit's spot. <see cref="TreeShare"/> of them are trees (none in a desert), the rest rocks of <see cref="RockColor"/>.
 /// </summary>
-public sealed record SceneryPlan(int Seed, Vector2 Min, Vector2 Size, int Tries, int Count, float MinHeight = 4f, float UnitClearance = 18f);
+public sealed record SceneryPlan(int Seed, Vector2 Min, Vector2 Size, int Tries, int Count, float MinHeight = 4f, float UnitClearance = 18f, float TreeShare = 0.75f, Color32? RockColor = null);
 
 /// <summary>
 /// Everything that makes one map, as data: the theme and seed of its ground, where the helicopter starts, the patrol

@@ -22,7 +22,7 @@ public static class MapCatalogue
     [
         new(SeaLayout.Name, 1, MapTheme.SeaWithIslands, SeaLayout.Layout),
         new(DesertLayout.Name, 2, MapTheme.DesertDunes, DesertLayout.Layout),
-        new("ArabianCity", 3, MapTheme.CityGround, null),
+        new(ArabianCityLayout.Name, 3, MapTheme.CityGround, ArabianCityLayout.Layout),
         new(SnowLayout.Name, 4, MapTheme.SnowMountains, SnowLayout.Layout),
         new(DarkOceanLayout.Name, 5, MapTheme.DarkOcean, DarkOceanLayout.Layout),
         new("Sea 1", 6, MapTheme.SeaWithIslands, null),

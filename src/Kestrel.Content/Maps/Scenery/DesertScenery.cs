@@ -302,7 +302,7 @@ public static class DesertScenery
     }
 
     /// <summary>A date palm: a leaning, tapering trunk in three pieces and a crown of drooping fronds.</summary>
-    private static Model Palm(int variant)
+    internal static Model Palm(int variant)
     {
         var b = new MeshBuilder();
         float lean = 6f + (variant * 5f);

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Kestrel.Content.Toolkit;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Physics;
+using Kestrel.Platform.Rendering;
+
+namespace Kestrel.Content.Maps.Scenery;
+
+/// <summary>The special blocks of a city plan, each named by its middle (x, z).</summary>
+public sealed record CityPlan(Vector2[] Squares, Vector2 Mosque, Vector2 Souq, Vector2 Barracks);
+
+/// <summary>
+/// A city of flat-roofed houses on the city ground's street grid: every flat block between the streets gets a ring
+/// of houses round a courtyard (some domed, some with a water tank on the roof), or is a park, a square with a
+/// fountain and palms, the great mosque with its two minarets, the covered market, or the walled barracks. One mesh per
+/// block keeps the draw calls down; every house has a box of its own to fly into. Houses keep clear of the units.
+/// </summary>
+public static class CityScenery
+{
+    /// <summary>Metres between street lines (the ground paints a street every this many metres).</summary>
+    public const float BlockPitch = Terrain.CityBlockCells * (Terrain.DefaultSize / Terrain.DefaultCells);
+
+    /// <summary>Metres of street along the low edge of each block.</summary>
+    public const float StreetWidth = Terrain.DefaultSize / Terrain.DefaultCells;
+
+    private static readonly Color32[] Walls =
+    [
+        new(226, 214, 190), new(214, 196, 160), new(236, 230, 218), new(204, 174, 134), new(190, 164, 126), new(222, 204, 176),
+    ];
+
+    private static readonly Color32 Shade = new(52, 46, 42);
+    private static readonly Color32 Roof = new(170, 156, 134);
+    private static readonly Color32 Gold = new(206, 168, 72);
+    private static readonly Color32 Tile = new(62, 122, 132);
+
+    /// <summary>The middle of a street (x or z) nearest to <paramref name="v"/>: streets run along the grid's cell lines.</summary>
+    public static float Street(float v)
+    {
+        float half = Terrain.DefaultSize * 0.5f;
+        return (MathF.Round((v + half - (StreetWidth * 0.5f)) / BlockPitch) * BlockPitch) - half + (StreetWidth * 0.5f);
+    }
+
+    /// <summary>The middle of the block (x or z) that holds <paramref name="v"/>.</summary>
+    public static float BlockMiddle(float v)
+    {
+        float half = Terrain.DefaultSize * 0.5f;
+        return (MathF.Floor((v + half) / BlockPitch) * BlockPitch) - half + ((BlockPitch + StreetWidth) * 0.5f);
+    }
+
+    public static void City(TerrainData ground, int seed, CityPlan plan, Vector2[] keepClear)
+    {
+        var parent = SceneryKit.Group("City");
+        var n = new Noise(seed);
+        var paving = new Noise(seed); // the same hash the ground paints its parks with
+        float half = Terrain.DefaultSize * 0.5f;
+        int blocks = (int)(Terrain.DefaultSize / BlockPitch);
+        var palm = DesertScenery.Palm(1);
+        var tree = Models.Tree(broadleaf: true, 1.1f);
+        for (int bz = 0; bz < blocks; bz++)
+        {
+            for (int bx = 0; bx < blocks; bx++)
+            {
+                var lo = new Vector2((bx * BlockPitch) - half + StreetWidth, (bz * BlockPitch) - half + StreetWidth);
+                var hi = new Vector2(((bx + 1) * BlockPitch) - half, ((bz + 1) * BlockPitch) - half);
+                var mid = (lo + hi) * 0.5f;
+                if (!Flat(ground, lo, hi))
+                {
+                    continue;
+                }
+
+                var b = new MeshBuilder();
+                var solids = new List<(Vector3 Centre, Vector3 Size)>();
+                if (Is(mid, plan.Mosque))
+                {
+                    Mosque(b, solids);
+                }
+                else if (Is(mid, plan.Souq))
+                {
+                    Souq(b, n, bx, bz);
+                }
+                else if (Is(mid, plan.Barracks))
+                {
+                    Barracks(b, solids);
+                }
+                else if (Array.Exists(plan.Squares, s => Is(mid, s)))
+                {
+                    Square(b);
+                    foreach (var p in Ring(mid, 36f, 10))
+                    {
+                        SceneryKit.Stand(parent, palm, ground, p, n.Hash(bx, bz) * 360f, name: "Palm");
+                    }
+                }
+                else if (paving.Hash(bx + 500, bz) < 0.2f)
+                {
+                    // The ground paints this block green: a park under trees.
+                    for (int i = 0; i < 9; i++)
+                    {
+                        var p = lo + new Vector2(12f + (n.Hash(i, bx + (bz * 97)) * 85f), 12f + (n.Hash(i + 40, bx + (bz * 97)) * 85f));
+                        if (Clear(p, 6f, keepClear))
+                        {
+                            SceneryKit.Stand(parent, tree, ground, p, n.Hash(i, 3) * 360f, name: "Park Tree");
+                        }
+                    }
+
+                    continue;
+                }
+                else
+                {
+                    Houses(b, solids, n, bx, bz, lo, mid, keepClear);
+                }
+
+                if (b.TriangleCount == 0)
+                {
+                    continue;
+                }
+
+                var block = One($"Block {bx},{bz}", b).CreateObject(parent);
+                block.Transform.Position = new Vector3(mid.X, SceneryKit.Foot(ground, mid, 50f), mid.Y);
+                foreach (var (centre, size) in solids)
+                {
+                    var box = new GameObject("House", block.Transform) { Layer = GameLayers.Terrain, Tag = "Terrain" };
+                    box.Transform.LocalPosition = centre;
+                    box.AddComponent<BoxCollider>().Size = size;
+                }
+            }
+        }
+    }
+
+    private static bool Is(Vector2 mid, Vector2 block) => Vector2.DistanceSquared(mid, new Vector2(BlockMiddle(block.X), BlockMiddle(block.Y))) < 1f;
+
+    /// <summary>Only the flat middle of the ground is paved: a block with a corner on the hills stays open.</summary>
+    private static bool Flat(TerrainData ground, Vector2 lo, Vector2 hi) =>
+        MathF.Max(MathF.Max(ground.HeightAt(lo.X, lo.Y), ground.HeightAt(hi.X, lo.Y)), MathF.Max(ground.HeightAt(lo.X, hi.Y), ground.HeightAt(hi.X, hi.Y))) <= 4f;
+
+    private static bool Clear(Vector2 p, float radius, Vector2[] keepClear) => Array.TrueForAll(keepClear, k => Vector2.Distance(k, p) > radius);
+
+    private static IEnumerable<Vector2> Ring(Vector2 centre, float radius, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * MathF.Tau / count;
+            yield return centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+        }
+    }
+
+    /// <summary>
+    /// Eight houses round a courtyard on a three-by-three plan of lots, alleys between them; a lot near a unit stays a
+    /// yard. Heights, sizes, domes and roof tanks come from the block's hash.
+    /// </summary>
+    private static void Houses(MeshBuilder b, List<(Vector3, Vector3)> solids, Noise n, int bx, int bz, Vector2 lo, Vector2 mid, Vector2[] keepClear)
+    {
+        const float lot = 30f;
+        const float pitch = 35.5f;
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                int k = (bz * 1000) + (bx * 10) + (j * 3) + i;
+                bool court = i == 1 && j == 1 && n.Hash(k, 1) < 0.7f;
+                var centre = lo + new Vector2(4f + (lot * 0.5f) + (i * pitch), 4f + (lot * 0.5f) + (j * pitch));
+                float w = 18f + (n.Hash(k, 2) * 10f);
+                float d = 18f + (n.Hash(k, 3) * 10f);
+                if (court || !Clear(centre, (MathF.Max(w, d) * 0.75f) + 8f, keepClear))
+                {
+                    continue;
+                }
+
+                int floors = 1 + (int)(n.Hash(k, 4) * n.Hash(k, 5) * 6f) + (n.Hash(k, 6) < 0.5f ? 1 : 0);
+                var local = new Vector3(centre.X - mid.X, 0f, centre.Y - mid.Y);
+                House(b, n, k, local, w, d, floors);
+                float h = floors * 3.2f;
+                solids.Add((local + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d)));
+            }
+        }
+    }
+
+    /// <summary>A house: whitewashed or sandstone walls, a window per bay and floor, a parapet; some a dome or a roof tank.</summary>
+    private static void House(MeshBuilder b, Noise n, int k, Vector3 at, float w, float d, int floors)
+    {
+        var wall = Walls[(int)(n.Hash(k, 7) * Walls.Length) % Walls.Length];
+        float h = floors * 3.2f;
+        b.Box(Place.At(at + new Vector3(0f, (h * 0.5f) - 1.5f, 0f)), new Vector3(w, h + 3f, d), wall, Roof);
+        Parapet(b, at + new Vector3(0f, h, 0f), w, d, Blend(wall, Shade, 0.12f));
+        for (int f = 0; f < floors; f++)
+        {
+            float y = 1.8f + (f * 3.2f);
+            for (int s = -1; s <= 1; s += 2)
+            {
+                float bay = s * w * 0.25f;
+                b.Box(Place.At(at + new Vector3(bay, y, d * 0.5f)), new Vector3(1.3f, 1.7f, 0.2f), Shade);
+                b.Box(Place.At(at + new Vector3(bay, y, -d * 0.5f)), new Vector3(1.3f, 1.7f, 0.2f), Shade);
+                b.Box(Place.At(at + new Vector3(w * 0.5f, y, s * d * 0.25f)), new Vector3(0.2f, 1.7f, 1.3f), Shade);
+                b.Box(Place.At(at + new Vector3(-w * 0.5f, y, s * d * 0.25f)), new Vector3(0.2f, 1.7f, 1.3f), Shade);
+            }
+        }
+
+        b.Box(Place.At(at + new Vector3(0f, 1.2f, (d * 0.5f) + 0.05f)), new Vector3(2f, 2.4f, 0.2f), new Color32(96, 64, 40));
+        float roll = n.Hash(k, 8);
+        if (roll < 0.2f)
+        {
+            float r = MathF.Min(w, d) * 0.28f;
+            b.Cylinder(Place.At(at + new Vector3(0f, h + 0.8f, 0f)), r, 1.6f, 12, wall);
+            b.Sphere(Place.At(at + new Vector3(0f, h + 1.6f, 0f)).Scaled(1f, 0.85f, 1f), r, 4, 12, roll < 0.07f ? Tile : Blend(wall, Shade, 0.05f));
+        }
+        else if (roll < 0.55f)
+        {
+            b.Cylinder(Place.At(at + new Vector3(w * 0.25f, h + 1.6f, -d * 0.2f)), 1.1f, 2.2f, 8, new Color32(70, 74, 80));
+            b.Box(Place.At(at + new Vector3(-w * 0.2f, h + 0.6f, d * 0.22f)), new Vector3(3f, 1.2f, 2f), Blend(wall, Shade, 0.3f));
+        }
+    }
+
+    private static void Parapet(MeshBuilder b, Vector3 top, float w, float d, Color32 c)
+    {
+        b.Box(Place.At(top + new Vector3(0f, 0.5f, d * 0.5f)), new Vector3(w + 0.3f, 1f, 0.4f), c);
+        b.Box(Place.At(top + new Vector3(0f, 0.5f, -d * 0.5f)), new Vector3(w + 0.3f, 1f, 0.4f), c);
+        b.Box(Place.At(top + new Vector3(w * 0.5f, 0.5f, 0f)), new Vector3(0.4f, 1f, d), c);
+        b.Box(Place.At(top + new Vector3(-w * 0.5f, 0.5f, 0f)), new Vector3(0.4f, 1f, d), c);
+    }
+
+    /// <summary>The great mosque: a prayer hall under a golden dome, an arcaded court before it, two minarets.</summary>
+    private static void Mosque(MeshBuilder b, List<(Vector3, Vector3)> solids)
+    {
+        var stone = new Color32(234, 226, 206);
+        b.Box(Place.At(0f, 5f, 18f), new Vector3(64f, 13f, 40f), stone, Roof);
+        Parapet(b, new Vector3(0f, 11.5f, 18f), 64f, 40f, Blend(stone, Shade, 0.1f));
+        b.Cylinder(Place.At(0f, 14f, 18f), 13f, 5f, 16, stone);
+        b.Sphere(Place.At(0f, 16.5f, 18f).Scaled(1f, 1.1f, 1f), 13f, 6, 16, Gold);
+        b.Cylinder(Place.At(0f, 31.5f, 18f), 0.3f, 3f, 6, Gold);
+        foreach (float x in new[] { -22f, 22f })
+        {
+            b.Cylinder(Place.At(x, 13.5f, 18f), 5f, 3f, 12, stone);
+            b.Sphere(Place.At(x, 15f, 18f), 5f, 4, 12, Tile);
+        }
+
+        // The court: arcades on three sides, open to the square in the south.
+        foreach (float x in new[] { -30f, 30f })
+        {
+            b.Box(Place.At(x, 3f, -18f), new Vector3(4f, 6f, 32f), stone);
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            b.Box(Place.At(-28f + (i * 8f), 2.2f, -2.2f), new Vector3(5.5f, 4.4f, 0.3f), Shade);
+        }
+
+        b.Box(Place.At(0f, 0.1f, -18f), new Vector3(56f, 0.3f, 30f), new Color32(220, 212, 196));
+        b.Cylinder(Place.At(0f, 0.7f, -18f), 4f, 1.2f, 12, Tile);
+        foreach (float x in new[] { -40f, 40f })
+        {
+            b.Cylinder(Place.At(x, 15f, 38f), 2.4f, 30f, 10, stone);
+            b.Cylinder(Place.At(x, 26f, 38f), 3.2f, 1.2f, 10, Blend(stone, Shade, 0.1f));
+            b.Cylinder(Place.At(x, 31f, 38f), 1.8f, 4f, 10, stone);
+            b.Cone(Place.At(x, 35f, 38f), 2f, 4f, 10, Tile);
+            solids.Add((new Vector3(x, 16f, 38f), new Vector3(5f, 32f, 5f)));
+        }
+
+        solids.Add((new Vector3(0f, 14f, 18f), new Vector3(64f, 28f, 40f)));
+    }
+
+    /// <summary>The covered market: rows of stalls under striped awnings, crates and carpets between them.</summary>
+    private static void Souq(MeshBuilder b, Noise n, int bx, int bz)
+    {
+        Color32[] cloth = [new(196, 62, 48), new(230, 190, 80), new(60, 110, 160), new(90, 140, 80), new(220, 220, 210)];
+        for (int row = 0; row < 4; row++)
+        {
+            for (int s = 0; s < 8; s++)
+            {
+                var at = new Vector3(-42f + (s * 12f), 0f, -33f + (row * 22f));
+                var c = cloth[(int)(n.Hash((bx * 31) + s, (bz * 17) + row) * cloth.Length) % cloth.Length];
+                b.Box(Place.At(at + new Vector3(0f, 0.5f, 0f)), new Vector3(8f, 1f, 4f), new Color32(150, 110, 70));
+                b.Box(Place.At(at + new Vector3(0f, 3.4f, -1.2f)).Rotated(-14f, 0f, 0f), new Vector3(10f, 0.2f, 6.5f), c);
+                foreach (float x in new[] { -4.6f, 4.6f })
+                {
+                    b.Box(Place.At(at + new Vector3(x, 1.6f, 1.8f)), new Vector3(0.2f, 3.2f, 0.2f), Shade);
+                }
+
+                b.Box(Place.At(at + new Vector3(0f, 1.15f, 0f)), new Vector3(6f, 0.3f, 2.8f), cloth[(s + row) % cloth.Length]);
+            }
+        }
+    }
+
+    /// <summary>The walled barracks: a wall round the block with a gate, two long huts and a watchtower.</summary>
+    private static void Barracks(MeshBuilder b, List<(Vector3, Vector3)> solids)
+    {
+        var wall = new Color32(176, 160, 124);
+        const float r = 50f;
+        b.Box(Place.At(0f, 2f, r), new Vector3(2f * r, 4f, 1.2f), wall);
+        b.Box(Place.At(r, 2f, 0f), new Vector3(1.2f, 4f, 2f * r), wall);
+        b.Box(Place.At(-r, 2f, 0f), new Vector3(1.2f, 4f, 2f * r), wall);
+        b.Box(Place.At(-30f, 2f, -r), new Vector3(40f, 4f, 1.2f), wall);
+        b.Box(Place.At(30f, 2f, -r), new Vector3(40f, 4f, 1.2f), wall);
+        foreach (float x in new[] { -32f, 32f })
+        {
+            b.Box(Place.At(x, 2.5f, 20f), new Vector3(14f, 5f, 40f), new Color32(120, 124, 92), new Color32(96, 100, 74));
+            solids.Add((new Vector3(x, 2.5f, 20f), new Vector3(14f, 5f, 40f)));
+        }
+
+        b.Box(Place.At(r - 4f, 5f, r - 4f), new Vector3(3f, 10f, 3f), wall);
+        b.Box(Place.At(r - 4f, 10.5f, r - 4f), new Vector3(5f, 1f, 5f), Shade);
+        b.Box(Place.At(r - 4f, 12.5f, r - 4f), new Vector3(5f, 0.3f, 5f), new Color32(120, 124, 92));
+        solids.Add((new Vector3(r - 4f, 6f, r - 4f), new Vector3(5f, 12f, 5f)));
+        b.Box(Place.At(0f, 0.05f, -10f), new Vector3(60f, 0.1f, 50f), new Color32(150, 138, 110));
+    }
+
+    /// <summary>A paved square with a fountain in its middle.</summary>
+    private static void Square(MeshBuilder b)
+    {
+        b.Box(Place.At(0f, 0.1f, 0f), new Vector3(96f, 0.3f, 96f), new Color32(214, 200, 172));
+        b.Cylinder(Place.At(0f, 0.5f, 0f), 7f, 1f, 16, new Color32(200, 190, 170));
+        b.Cylinder(Place.At(0f, 0.75f, 0f), 6.2f, 0.6f, 16, Tile);
+        b.Cylinder(Place.At(0f, 2f, 0f), 0.8f, 3f, 8, new Color32(200, 190, 170));
+        b.Cylinder(Place.At(0f, 3.5f, 0f), 2f, 0.3f, 10, new Color32(200, 190, 170));
+    }
+
+    private static Model One(string name, MeshBuilder b) => new(name, [new ModelPart(Models.Body, b.ToMesh(name), Vector3.Zero)]);
+
+    private static Color32 Blend(Color32 a, Color32 b, float t) =>
+        new((byte)(a.R + ((b.R - a.R) * t)), (byte)(a.G + ((b.G - a.G) * t)), (byte)(a.B + ((b.B - a.B) * t)), a.A);
+}

@@ -70,3 +70,9 @@ public sealed record Valley(Vector2[] Points, float Floor, float HalfWidth, floa
         return Vector2.Distance(p, a + (ab * t));
     }
 }
+
+/// <summary>The whole ground raised <see cref="Rise"/> metres: a plateau for a canyon to cut deep into.</summary>
+public sealed record Plateau(float Rise) : GroundEdit
+{
+    public override float Apply(float x, float z, float h) => h + Rise;
+}

@@ -26,7 +26,7 @@ public static class MapCatalogue
         new(SnowLayout.Name, 4, MapTheme.SnowMountains, SnowLayout.Layout),
         new(DarkOceanLayout.Name, 5, MapTheme.DarkOcean, DarkOceanLayout.Layout),
         new("Sea 1", 6, MapTheme.SeaWithIslands, null),
-        new("Desert 1", 7, MapTheme.DesertDunes, null),
+        new(Desert1Layout.Name, 7, MapTheme.DesertDunes, Desert1Layout.Layout),
         new("Sea 2", 8, MapTheme.SeaWithIslands, null),
         new(Snow1Layout.Name, 9, MapTheme.SnowMountains, Snow1Layout.Layout),
         new(DarkOcean1Layout.Name, 10, MapTheme.DarkOcean, DarkOcean1Layout.Layout),

@@ -14,6 +14,7 @@ public sealed class MapsLandTests
     [Theory]
     [InlineData("Desert")]
     [InlineData("ArabianCity")]
+    [InlineData("Desert 1")]
     public void A_pilot_can_reach_and_destroy_every_target_and_the_mission_is_cleared(string name)
     {
         var map = MapCatalogue.Named(name)!;

@@ -331,6 +331,7 @@ public static class DesertScenery
     private static Model Pool(float radius)
     {
         var b = new MeshBuilder();
+        b.Cylinder(Place.At(0f, 0f, 0f), radius * 2.3f, 0.5f, 24, new Color32(128, 146, 72));
         b.Cylinder(Place.At(0f, 0.1f, 0f), radius * 1.25f, 0.6f, 20, new Color32(150, 126, 84));
         b.Cylinder(Place.At(0f, 0.3f, 0f), radius, 0.6f, 20, new Color32(52, 132, 140));
         return One("Pool", b);

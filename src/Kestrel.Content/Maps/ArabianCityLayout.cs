@@ -61,7 +61,7 @@ public static class ArabianCityLayout
 
     private static readonly Vector2[] RingRoad = Loop(-3, 3, -3, 3);
     private static readonly Vector2[] MarketLoop = Loop(1, 2, 1, 2);
-    private static readonly Vector2[] Avenue = [.. Enumerable.Range(-2, 5).Select(i => new Vector2(St(i), St(-2)))];
+    private static readonly Vector2[] Avenue = Loop(-2, 2, -2, -1);
 
     private static MapUnit Gun(Vector2 at, float yaw) => new(GroundForces.AntiAirGun, at, yaw);
 
@@ -78,7 +78,7 @@ public static class ArabianCityLayout
         [
             new("Ring Road", false, RingRoad),
             new("Market Loop", false, MarketLoop),
-            new("Avenue", true, Avenue),
+            new("Avenue", false, Avenue),
         ],
 
         // 34 on the ground, then what flies.
@@ -125,9 +125,9 @@ public static class ArabianCityLayout
             new(GroundForces.Truck, RingRoad[19], 270f, "Ring Road"),
             new(GroundForces.Truck, MarketLoop[0], 0f, "Market Loop"),
             new(GroundForces.ArmedTruck, MarketLoop[2], 180f, "Market Loop"),
-            new(GroundForces.Truck, Avenue[0], 90f, "Avenue"),
-            new(GroundForces.Truck, Avenue[2], 90f, "Avenue"),
-            new(GroundForces.ArmedTruck, Avenue[4], 270f, "Avenue"),
+            new(GroundForces.Truck, Avenue[0], 0f, "Avenue"),
+            new(GroundForces.Truck, Avenue[3], 90f, "Avenue"),
+            new(GroundForces.ArmedTruck, Avenue[7], 270f, "Avenue"),
 
             Man(Mosque + new Vector2(-20f, -18f), 180f),
             Man(Mosque + new Vector2(-10f, -18f), 180f),

@@ -9,7 +9,7 @@ namespace Kestrel.Content.Maps;
 
 /// <summary>
 /// The "Desert 1" map (seed 9 of the dunes): oil country. A red-walled canyon winds from the south-west to the
-/// north-east with a convoy on its floor; halfway up it opens into a basin round a palm oasis. North-west on the dunes
+/// north-east with a convoy on its floor; halfway up it opens south into a basin round a palm oasis. North-west on the dunes
 /// lies the oil field, pump jacks round a tank depot, its pipeline running on trestles across the canyon to the east.
 /// Guns hold the canyon's rims and the depot; what flies comes from the north.
 /// </summary>
@@ -21,13 +21,16 @@ public static class Desert1Layout
 
     private static readonly Vector2[] Canyon = [new(-900f, -760f), new(-480f, -400f), new(-150f, -300f), new(140f, 40f), new(360f, 160f), new(760f, 640f)];
 
-    private static readonly Vector2 OasisAt = new(-150f, -300f);
+    private static readonly Vector2 OasisAt = new(-130f, -380f);
 
     private static readonly Vector2 DepotAt = new(-400f, 500f);
 
     private static readonly Vector2[] Pumps = [new(-520f, 420f), new(-470f, 380f), new(-560f, 500f), new(-300f, 420f), new(-340f, 380f), new(-520f, 580f)];
 
     private static readonly Vector2[] Pipe = [new(-360f, 470f), new(-100f, 400f), new(200f, 300f), new(520f, 180f), new(860f, 120f)];
+
+    /// <summary>The convoy's loop on the canyon floor, one lane each way.</summary>
+    private static readonly Vector2[] Convoy = DesertLayout.TwoLanes(Canyon[1..5], 6f, 6);
 
     public static readonly MapLayout Layout = new()
     {
@@ -42,19 +45,19 @@ public static class Desert1Layout
             new LevelPad(DepotAt - new Vector2(70f, 50f), DepotAt + new Vector2(80f, 60f), 30f),
         ],
         Spawn = new Vector3(-330f, 70f, -820f),
-        SpawnHeading = 15f,
+        SpawnHeading = 22f,
         Routes =
         [
-            new("Canyon Floor", true, [.. DesertLayout.Along(Canyon[1..5], 6)]),
+            new("Canyon Floor", false, Convoy),
         ],
 
         // 15 on the ground, then what flies.
         Units =
         [
-            new(GroundForces.Truck, Canyon[1], 70f, "Canyon Floor"),
-            new(GroundForces.ArmedTruck, Vector2.Lerp(Canyon[1], Canyon[2], 0.5f), 70f, "Canyon Floor"),
-            new(GroundForces.Truck, Vector2.Lerp(Canyon[2], Canyon[3], 0.5f), 40f, "Canyon Floor"),
-            new(GroundForces.ArmedTruck, Vector2.Lerp(Canyon[3], Canyon[4], 0.5f), 60f, "Canyon Floor"),
+            new(GroundForces.Truck, Convoy[1], 70f, "Canyon Floor"),
+            new(GroundForces.ArmedTruck, Convoy[8], 70f, "Canyon Floor"),
+            new(GroundForces.Truck, Convoy[21], 230f, "Canyon Floor"),
+            new(GroundForces.ArmedTruck, Convoy[30], 250f, "Canyon Floor"),
 
             // The rims, each gun well back from the edge of its wall.
             new(GroundForces.AntiAirGun, new(-390f, -250f), 160f),

@@ -22,11 +22,14 @@ public static class DesertLayout
 
     private const float PadHeight = 12f;
 
-    private static readonly Vector2[] BasePits = [new(-400f, -5f), new(250f, -5f), new(-400f, 185f), new(250f, 192f)];
+    private static readonly Vector2[] BasePits = [new(-400f, -5f), new(250f, -5f), new(-415f, 200f), new(250f, 192f)];
 
     private static readonly Vector2[] PostPits = [new(520f, 330f), new(600f, 372f)];
 
     private static readonly Vector2[] SupplyRoad = [new(-760f, -760f), new(-560f, -470f), new(-470f, -220f), new(-420f, -40f)];
+
+    /// <summary>The convoy's loop: up the road's right-hand lane, round at the base, back down the other.</summary>
+    private static readonly Vector2[] Convoy = TwoLanes(SupplyRoad, 4.5f, 9);
 
     public static readonly MapLayout Layout = new()
     {
@@ -36,7 +39,10 @@ public static class DesertLayout
         Ground =
         [
             new LevelPad(new Vector2(-430f, -35f), new Vector2(270f, 205f), PadHeight),
-            new Valley(SupplyRoad, PadHeight, HalfWidth: 10f, WallSlope: 0.7f),
+            new Valley(SupplyRoad, PadHeight, HalfWidth: 20f, WallSlope: 0.6f),
+
+            // Where the road starts in the south-west the convoy turns round.
+            new LevelPad(SupplyRoad[0] - new Vector2(25f, 25f), SupplyRoad[0] + new Vector2(25f, 25f), PadHeight, Margin: 30f),
         ],
         Spawn = new Vector3(-60f, 60f, -720f),
         SpawnHeading = 0f,
@@ -46,9 +52,9 @@ public static class DesertLayout
             new("Perimeter", false,
             [
                 new(-380f, -22f), new(-200f, -22f), new(0f, -22f), new(200f, -22f), new(225f, 0f), new(225f, 40f),
-                new(210f, 182f), new(40f, 185f), new(-120f, 185f), new(-330f, 185f), new(-382f, 160f), new(-385f, 0f),
+                new(210f, 182f), new(40f, 185f), new(-120f, 185f), new(-300f, 192f), new(-385f, 190f), new(-388f, 160f), new(-388f, 0f),
             ]),
-            new("Supply Road", true, [.. Along(SupplyRoad, 9)]),
+            new("Supply Road", false, TwoLanes(SupplyRoad, 4.5f, 9)),
         ],
 
         // 22 on the ground (the base, the convoy and the post), then what flies.
@@ -67,9 +73,9 @@ public static class DesertLayout
             new(GroundForces.Truck, new(-380f, -22f), 90f, "Perimeter"),
             new(GroundForces.Truck, new(210f, 182f), 270f, "Perimeter"),
             new(GroundForces.ArmedTruck, new(-120f, 185f), 270f, "Perimeter"),
-            new(GroundForces.Truck, SupplyRoad[0], 30f, "Supply Road"),
-            new(GroundForces.Truck, new(-560f, -470f), 20f, "Supply Road"),
-            new(GroundForces.ArmedTruck, new(-470f, -220f), 10f, "Supply Road"),
+            new(GroundForces.Truck, Convoy[2], 30f, "Supply Road"),
+            new(GroundForces.Truck, Convoy[12], 20f, "Supply Road"),
+            new(GroundForces.ArmedTruck, Convoy[22], 10f, "Supply Road"),
             new(GroundForces.AntiAirGun, PostPits[0], 220f),
             new(GroundForces.AntiAirGun, PostPits[1], 240f),
             new(GroundForces.Soldier, new(548f, 356f), 220f),
@@ -94,7 +100,29 @@ public static class DesertLayout
         ClearHint = "Every target is destroyed. The air base is ours.",
     };
 
-    /// <summary>Points every <paramref name="step"/>th of the way along a polyline, so a truck follows its bends.</summary>
+    /// <summary>
+    /// A closed loop along a road: <paramref name="perLeg"/> points a leg along the right-hand lane,
+    /// <paramref name="lane"/> metres off the middle, a turn across at the far end, and back along the other lane; so
+    /// trucks on one road all drive one way round and none meets another head on.
+    /// </summary>
+    internal static Vector2[] TwoLanes(Vector2[] road, float lane, int perLeg)
+    {
+        var mid = Along(road, perLeg).ToArray();
+        var there = new List<Vector2>();
+        var back = new List<Vector2>();
+        for (int i = 0; i < mid.Length; i++)
+        {
+            var dir = Vector2.Normalize(mid[Math.Min(i + 1, mid.Length - 1)] - mid[Math.Max(i - 1, 0)]);
+            var right = new Vector2(dir.Y, -dir.X) * lane;
+            there.Add(mid[i] + right);
+            back.Add(mid[i] - right);
+        }
+
+        back.Reverse();
+        return [.. there, .. back];
+    }
+
+    /// <summary>Points every <paramref name="perLeg"/>th of the way along each leg of a polyline, so a truck follows its bends.</summary>
     internal static IEnumerable<Vector2> Along(Vector2[] line, int perLeg)
     {
         for (int i = 0; i + 1 < line.Length; i++)

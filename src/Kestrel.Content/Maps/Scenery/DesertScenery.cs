@@ -128,7 +128,7 @@ public static class DesertScenery
     {
         var parent = SceneryKit.Group("Pipeline");
         var trestle = Trestle();
-        var tube = new Model("Pipe", [new ModelPart(Models.Body, new MeshBuilder().Cylinder(Place.Origin.AlongZ(), 0.7f, 1f, 10, Iron).ToMesh("Pipe"), Vector3.Zero)]);
+        var tube = new Model("Pipe", [new ModelPart(Models.Body, new MeshBuilder().Cylinder(Place.Origin.AlongZ(), 0.9f, 1f, 10, Iron).ToMesh("Pipe"), Vector3.Zero)]);
         const float span = 24f;
         for (int i = 0; i + 1 < points.Length; i++)
         {

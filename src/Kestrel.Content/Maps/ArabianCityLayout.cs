@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrel.Content.Enemies;
 using Kestrel.Content.Maps.Scenery;
 using Kestrel.Content.Toolkit;
+using static Kestrel.Content.Maps.MapLayout;
 
 namespace Kestrel.Content.Maps;
 
@@ -63,6 +64,8 @@ public static class ArabianCityLayout
     private static readonly Vector2[] MarketLoop = Loop(1, 2, 1, 2);
     private static readonly Vector2[] Avenue = Loop(-2, 2, -2, -1);
 
+    private static readonly Vector2[] RoofPatrol = Circle(new Vector2(0f, 40f), 260f, 8);
+
     private static MapUnit Gun(Vector2 at, float yaw) => new(GroundForces.AntiAirGun, at, yaw);
 
     private static MapUnit Man(Vector2 at, float yaw) => new(GroundForces.Soldier, at, yaw);
@@ -79,6 +82,7 @@ public static class ArabianCityLayout
             new("Ring Road", false, RingRoad),
             new("Market Loop", false, MarketLoop),
             new("Avenue", false, Avenue),
+            new("Roof Patrol", false, RoofPatrol, Altitude: 55f),
         ],
 
         // 34 on the ground, then what flies.
@@ -129,13 +133,14 @@ public static class ArabianCityLayout
             new(GroundForces.Truck, Avenue[3], 90f, "Avenue"),
             new(GroundForces.ArmedTruck, Avenue[7], 270f, "Avenue"),
 
-            Man(Mosque + new Vector2(-20f, -18f), 180f),
-            Man(Mosque + new Vector2(-10f, -18f), 180f),
-            Man(Mosque + new Vector2(0f, -24f), 180f),
-            Man(Mosque + new Vector2(10f, -18f), 180f),
-            Man(Mosque + new Vector2(20f, -18f), 180f),
-            Man(SouthSquare + new Vector2(-30f, 10f), 180f),
-            Man(SouthSquare + new Vector2(30f, 10f), 180f),
+            // Over the roofs: helicopters circling the old town, drones over the market and the barracks, jets to the north.
+            new(AirForces.AttackHelicopter, RoofPatrol[0], 0f, "Roof Patrol", Altitude: 55f),
+            new(AirForces.AttackHelicopter, RoofPatrol[4], 180f, "Roof Patrol", Altitude: 55f),
+            new(AirForces.Drone, Souq + new Vector2(0f, 60f), 180f, Altitude: 70f),
+            new(AirForces.Drone, Barracks + new Vector2(0f, 80f), 180f, Altitude: 70f),
+            new(AirForces.Jet, new(-300f, 750f), 180f, Altitude: 130f),
+            new(AirForces.Jet, new(0f, 800f), 180f, Altitude: 150f),
+            new(AirForces.Jet, new(300f, 750f), 180f, Altitude: 130f),
         ],
         Scenery = new SceneryPlan(Seed: 31, Min: new Vector2(-980f, -980f), Size: new Vector2(1960f, 1960f), Tries: 2600, Count: 170, MinHeight: 9f, UnitClearance: 24f, TreeShare: 0.7f),
         Extras = (_, ground, layout) => CityScenery.City(ground, Seed, Plan, [.. layout.Units.Select(u => u.At), .. layout.Routes.SelectMany(r => r.Points)]),

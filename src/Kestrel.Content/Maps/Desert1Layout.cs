@@ -49,6 +49,7 @@ public static class Desert1Layout
         Routes =
         [
             new("Canyon Floor", false, Convoy),
+            new("Canyon Sky", true, Canyon[1..], Altitude: 75f),
         ],
 
         // 15 on the ground, then what flies.
@@ -74,13 +75,14 @@ public static class Desert1Layout
             new(GroundForces.AntiAirGun, DepotAt + new Vector2(60f, 40f), 120f),
             new(GroundForces.ArmedTruck, DepotAt + new Vector2(20f, -36f), 180f),
 
-            new(GroundForces.Soldier, DepotAt + new Vector2(-10f, -32f), 180f),
-            new(GroundForces.Soldier, DepotAt + new Vector2(0f, -34f), 180f),
-            new(GroundForces.Soldier, DepotAt + new Vector2(36f, -30f), 180f),
-            new(GroundForces.Soldier, DepotAt + new Vector2(50f, -20f), 180f),
-            new(GroundForces.Soldier, Pumps[0] + new Vector2(10f, -12f), 180f),
-            new(GroundForces.Soldier, Pumps[3] + new Vector2(10f, -12f), 180f),
-            new(GroundForces.Soldier, Pumps[4] + new Vector2(-12f, -10f), 180f),
+            // Helicopters up and down the canyon above its rims, drones over the oil field, jets out of the north.
+            new(AirForces.AttackHelicopter, Canyon[2], 45f, "Canyon Sky", Altitude: 75f),
+            new(AirForces.AttackHelicopter, Canyon[4], 225f, "Canyon Sky", Altitude: 75f),
+            new(AirForces.Drone, Pumps[0] + new Vector2(0f, 40f), 180f, Altitude: 60f),
+            new(AirForces.Drone, Pumps[3] + new Vector2(0f, 40f), 180f, Altitude: 60f),
+            new(AirForces.Jet, new(-500f, 800f), 160f, Altitude: 130f),
+            new(AirForces.Jet, new(200f, 820f), 180f, Altitude: 150f),
+            new(AirForces.Jet, new(700f, 780f), 210f, Altitude: 130f),
         ],
         KeepOut =
         [

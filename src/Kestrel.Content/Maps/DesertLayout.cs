@@ -57,7 +57,7 @@ public static class DesertLayout
             new("Supply Road", false, TwoLanes(SupplyRoad, 4.5f, 9)),
         ],
 
-        // 22 on the ground (the base, the convoy and the post), then what flies.
+        // 22 on the ground (the base, the convoy and the post), then the two that fly.
         Units =
         [
             new(GroundForces.AntiAirGun, BasePits[0], 200f),
@@ -83,8 +83,9 @@ public static class DesertLayout
             new(GroundForces.Soldier, new(580f, 362f), 200f),
             new(GroundForces.ArmedTruck, new(540f, 380f), 210f),
 
-            new(GroundForces.Soldier, new(-260f, 50f), 180f),
-            new(GroundForces.Soldier, new(-190f, 52f), 180f),
+            // Two jets on the base's northern approach; they find the helicopter from there.
+            new(AirForces.Jet, new(-200f, 650f), 180f, Altitude: 120f),
+            new(AirForces.Jet, new(150f, 700f), 200f, Altitude: 140f),
         ],
         KeepOut =
         [

@@ -2,7 +2,9 @@ using System.Numerics;
 using Kestrel.Content;
 using Kestrel.Content.Maps;
 using Kestrel.Content.Toolkit;
+using Kestrel.Content.Weapons;
 using Kestrel.Game.Core;
+using Kestrel.Game.Enemies;
 using Kestrel.Game.Frontend;
 using Kestrel.Game.Hud;
 using Kestrel.Game.Weapons;
@@ -18,7 +20,8 @@ namespace Kestrel.Tests.Content;
 /// <summary>
 /// A scripted pilot that clears a map through the game's own weapons: it is put down beside each counting unit in
 /// turn, on a side from which nothing solid stands between them, nose on it, and holds the guided-missile trigger
-/// until the unit dies; a unit it cannot finish in a while is left for later. The helicopter's health is topped up
+/// until the unit dies; a unit it cannot finish in a while is left for later. Jets and drones it meets first, waiting
+/// for them over the south of the map and firing once they come in range. The helicopter's health is topped up
 /// (the pilot flies the route, it does not dodge); nothing else touches the units.
 /// </summary>
 internal sealed class MapPilot : IDisposable
@@ -75,9 +78,12 @@ internal sealed class MapPilot : IDisposable
         var control = player.GetComponent<PlayerControl>()!;
         var body = player.GetComponent<Rigidbody>()!;
         var ground = MapBuilder.GroundOf(Map.Layout!);
-        var targets = Counting();
-        held.Add(Key.Q);
+        // What flies fast comes first: it is met where it comes for the helicopter, before the pilot's hops draw it off.
+        var targets = Counting().OrderBy(t => t.GetComponent<FlightSystem>() is null).ToList();
+        var arena = new Vector3(Map.Layout!.Spawn.X * 0.5f, 0f, Map.Layout.Spawn.Z * 0.5f);
+        arena.Y = Math.Clamp(ground.HeightAt(arena.X, arena.Z) + 60f, 40f, 110f);
 
+        var seeker = player.Transform.Find("weapon/GuideMissile")!.GetComponent<WeaponLauncher>()!;
         int target = 0;
         double onTarget = 0;
         while (Level_Manager.enemyCount > 0 && budgetSeconds > 0 && targets.Any(t => t.Alive()))
@@ -88,8 +94,17 @@ internal sealed class MapPilot : IDisposable
                 onTarget = 0;
             }
 
-            var t = targets[target % targets.Count].Transform.Position;
-            var stand = Stand(ground, t, (int)(onTarget / 8));
+            var unit = targets[target % targets.Count];
+            var t = unit.Transform.Position;
+            bool fast = unit.GetComponent<FlightSystem>() is not null;
+            var stand = fast ? arena : Stand(ground, t, (int)(onTarget / 8));
+            // A missile only with a lock, and over the ground one at a time: the stock has to last the whole map.
+            held.Remove(Key.Q);
+            if (seeker.LockedTarget is not null && (fast || !InFlight()) && Vector3.Distance(stand, t) < 340f)
+            {
+                held.Add(Key.Q);
+            }
+
             player.Transform.Position = stand;
             body.Velocity = Vector3.Zero;
             var to = t - stand;
@@ -99,7 +114,7 @@ internal sealed class MapPilot : IDisposable
             Host.AdvanceFrames(5, Step);
             budgetSeconds -= 5 * Step;
             onTarget += 5 * Step;
-            if (onTarget > 40)
+            if (onTarget > (fast ? 120 : 40))
             {
                 target++; // come back to it later
                 onTarget = 0;
@@ -109,6 +124,9 @@ internal sealed class MapPilot : IDisposable
         held.Clear();
         return [.. targets.Where(t => t.Alive() && t.GetComponent<UnitDestroyer>() is not { IsDead: true })];
     }
+
+    private static bool InFlight() =>
+        SceneManager.ActiveScene!.Objects.Any(go => go.Alive() && go.Name.StartsWith(ProjectileTemplates.BulletGuideMissile, StringComparison.Ordinal));
 
     /// <summary>
     /// A hover spot near the target with a clear line to it: 230 m off on one of eight sides (then nearer), high enough

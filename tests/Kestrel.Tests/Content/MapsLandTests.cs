@@ -27,7 +27,7 @@ public sealed class MapsLandTests
 
         var left = pilot.ClearAll();
 
-        Assert.True(left.Count == 0, $"{name}: {left.Count} left: " + string.Join(", ", left.Select(u => $"{u.Name} at {u.Transform.Position}")));
+        Assert.True(left.Count == 0, $"{name}: {left.Count} left, guided {GlobalGameState.c_guideMissileCount}: " + string.Join(", ", left.Select(u => $"{u.Name} at {u.Transform.Position}")));
         Assert.True(Level_Manager.enemyCount <= 0, $"{Level_Manager.enemyCount} still counted");
         pilot.Host.AdvanceSeconds(1.5, 0.02);
         Assert.Equal(AllGUI.GameState.Complete, AllGUI.instance!.currentState);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kestrel.Content.Maps;
+using Kestrel.Content.Toolkit;
 using Kestrel.Game.Core;
 using Kestrel.Game.Enemies;
 using Kestrel.Game.Frontend;
+using Kestrel.Platform.Audio;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Services;
@@ -24,6 +26,7 @@ public sealed class MapsLandTests
         using var pilot = new MapPilot(map);
         int start = Level_Manager.enemyCount;
         Assert.Equal(MapPilot.Counting().Count, start);
+        Assert.Same(Sounds.MusicOf(map.Theme), GameObject.Find("Main Camera")!.Transform.Find(SceneCamera.MusicName)!.GetComponent<AudioSource>()!.Clip);
 
         var left = pilot.ClearAll();
 

@@ -79,7 +79,17 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
         }
 
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        TraceLogBridge.BeginWindowCreation();
+        try
+        {
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            TraceLogBridge.EndWindowCreation();
+            X11Probe.Release();
+        }
+
         if (!Rl.IsWindowReady())
         {
             error = "the window or its GL context could not be created";

@@ -15,11 +15,36 @@ internal static unsafe class TraceLogBridge
     /// <summary>While set, raylib's lines are dropped (we write our own one-line summary instead).</summary>
     internal static volatile bool Muted;
 
+    // Set only around InitWindow, on the thread that calls it.
+    private static List<(int Level, string Line)>? windowLines;
+    private static string? windowLibraryError;
+
     public static void Install()
     {
         var level = Environment.GetEnvironmentVariable("KESTREL_RAYLIB_LOG") is "info" or "debug" ? TraceLogLevel.Info : TraceLogLevel.Warning;
         Raylib_cs.Raylib.SetTraceLogLevel(level);
         Raylib_cs.Raylib.SetTraceLogCallback(&OnTrace);
+    }
+
+    /// <summary>
+    /// Call right before InitWindow. Until <see cref="EndWindowCreation"/> raylib's lines are held back, so that a
+    /// failed start can be told in one line of our own instead of raylib's several.
+    /// </summary>
+    public static void BeginWindowCreation()
+    {
+        windowLines = [];
+        windowLibraryError = null;
+    }
+
+    /// <summary>Call when InitWindow has returned: the lines held back go to the log as they came.</summary>
+    public static void EndWindowCreation()
+    {
+        var lines = windowLines;
+        windowLines = null;
+        foreach (var (level, line) in lines ?? [])
+        {
+            Write(level, line);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -32,19 +57,63 @@ internal static unsafe class TraceLogBridge
                 return;
             }
 
-            string line = "raylib: " + Logging.GetLogMessage((nint)text, (nint)args);
-            if (level >= (int)TraceLogLevel.Error)
+            string message = Logging.GetLogMessage((nint)text, (nint)args);
+            if (windowLines is { } held)
             {
-                Log.Error(line);
+                held.Add((level, "raylib: " + message));
+                WatchWindowCreation(message);
+                return;
             }
-            else
-            {
-                Log.Message(line);
-            }
+
+            Write(level, "raylib: " + message);
         }
         catch
         {
             // Nothing may unwind into native code; a lost log line is the lesser harm.
+        }
+    }
+
+    /// <summary>
+    /// raylib reports a window library that would not start, or a window it could not make, and then carries on
+    /// into GL calls through pointers that were never loaded: the process dies inside InitWindow before it returns.
+    /// So the failure is told here, in one line, and the game ends with the same exit code as for a missing display.
+    /// </summary>
+    private static void WatchWindowCreation(string message)
+    {
+        const string errorMark = "GLFW: Error: ", descriptionMark = "Description: ";
+        if (message.StartsWith(errorMark, StringComparison.Ordinal))
+        {
+            int at = message.IndexOf(descriptionMark, StringComparison.Ordinal);
+            windowLibraryError = at < 0 ? message[errorMark.Length..] : message[(at + descriptionMark.Length)..];
+            return;
+        }
+
+        if (!message.Contains("failed to initialize", StringComparison.OrdinalIgnoreCase) ||
+            !(message.StartsWith("GLFW: ", StringComparison.Ordinal) || message.StartsWith("SYSTEM: ", StringComparison.Ordinal)))
+        {
+            return;
+        }
+
+        string what = message.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal)
+            ? "the window library could not start"
+            : "the window or its GL context could not be created";
+        string reason = windowLibraryError is { } cause ? $"{what} ({Log.Printable(cause)})" : what;
+
+        // The same line the executable writes when it is refused a window, then out before raylib crashes.
+        Console.Error.WriteLine($"Kestrel: {reason}");
+        Console.Error.Flush();
+        Environment.Exit(2);
+    }
+
+    private static void Write(int level, string line)
+    {
+        if (level >= (int)TraceLogLevel.Error)
+        {
+            Log.Error(line);
+        }
+        else
+        {
+            Log.Message(line);
         }
     }
 }

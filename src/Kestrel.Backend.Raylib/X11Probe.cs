@@ -7,6 +7,12 @@ namespace Kestrel.Backend.Raylib;
 /// Asks the X server named by DISPLAY, before any window is made, whether it answers and whether it can give the
 /// OpenGL 3.3 core context the renderer needs. The window library does not fail cleanly on either: without GLX, or
 /// with an older GL, it crashes inside window creation.
+/// <para>
+/// Both questions go over one connection, held open until the window library has made its own
+/// (<see cref="Release"/>). An X server whose last client leaves resets itself and drops whoever connects during
+/// the reset; on a server with no other client (a bare Xvfb) that is exactly when the window library would come
+/// if the probe had just hung up, and it then fails to open the display the probe had just found.
+/// </para>
 /// </summary>
 internal static unsafe partial class X11Probe
 {
@@ -18,6 +24,8 @@ internal static unsafe partial class X11Probe
     private const int GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxProfileMask = 0x9126, GlxCoreProfileBit = 0x1;
 
     private static bool? answers;
+    private static nint held;
+    private static bool noLibX11;
     private static string? glProblem;
     private static bool glProbed;
 
@@ -31,24 +39,36 @@ internal static unsafe partial class X11Probe
             return known;
         }
 
-        bool ok;
         try
         {
-            nint display = XOpenDisplay(0);
-            ok = display != 0;
-            if (ok)
+            held = XOpenDisplay(0);
+            if (held == 0)
             {
-                _ = XCloseDisplay(display);
+                // A server whose last client has just left is resetting and drops newcomers for a moment.
+                Thread.Sleep(150);
+                held = XOpenDisplay(0);
             }
+
+            answers = held != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without libX11 the window library cannot start either.
-            ok = false;
+            noLibX11 = true;
+            answers = false;
         }
 
-        answers = ok;
-        return ok;
+        return answers.Value;
+    }
+
+    /// <summary>Hangs up the probe's connection; call once the window library has connected, or failed to.</summary>
+    public static void Release()
+    {
+        if (held != 0)
+        {
+            _ = XCloseDisplay(held);
+            held = 0;
+        }
     }
 
     /// <summary>Null when an OpenGL 3.3 core context can be made on the display; otherwise a one-line reason.</summary>
@@ -65,24 +85,24 @@ internal static unsafe partial class X11Probe
 
     private static string? ProbeOpenGl(string displayName)
     {
-        nint display;
-        try
+        if (!CanOpen())
         {
-            display = XOpenDisplay(0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "libX11 is not installed";
+            return noLibX11 ? "libX11 is not installed" : $"the X display '{displayName}' does not answer";
         }
 
-        if (display == 0)
+        if (held == 0)
         {
-            return $"the X display '{displayName}' does not answer";
+            // Released after an earlier window: connect again for the question.
+            held = XOpenDisplay(0);
+            if (held == 0)
+            {
+                return $"the X display '{displayName}' does not answer";
+            }
         }
 
         try
         {
-            return ProbeOpenGl(display, displayName);
+            return ProbeOpenGl(held, displayName);
         }
         catch (DllNotFoundException)
         {
@@ -91,10 +111,6 @@ internal static unsafe partial class X11Probe
         catch (EntryPointNotFoundException e)
         {
             return $"the OpenGL library lacks GLX ({e.Message}); the game needs OpenGL 3.3";
-        }
-        finally
-        {
-            _ = XCloseDisplay(display);
         }
     }
 

@@ -299,58 +299,51 @@ public sealed class WindowFaultTests
             Directory.Delete(dir, recursive: true);
         }
     }
-}
 
-/// <summary>A theory that needs the Xvfb server program; without it the rows are skipped.</summary>
-public sealed class XvfbTheoryAttribute : TheoryAttribute
-{
-    public XvfbTheoryAttribute()
+    /// <summary>
+    /// A server that drops whoever arrives after its last client left, as a real one does while it resets: the
+    /// display probe must still be connected when the window library comes, and a probe that arrives during a
+    /// reset asks again. A server that turns the window library away after the probe got in (one going away
+    /// under the game) must end in one line and exit 2; raylib alone carries on into GL and crashes.
+    /// </summary>
+    [XvfbTheory]
+    [InlineData("resets when empty", 0, null)]
+    [InlineData("resetting on arrival", 0, null)]
+    [InlineData("lets only the probe in", 2, "the window library could not start (X11: Failed to open display")]
+    public void TheWindowLibraryMeetsTheServerTheProbeFound(string server, int exit, string? line)
     {
-        if (!OperatingSystem.IsLinux() || XvfbServer.Program is null)
+        Func<int, int, bool> admit = server switch
         {
-            Skip = "Xvfb is not installed (scripts/test.sh installs it)";
-        }
-    }
-}
-
-/// <summary>An Xvfb of this test's own on a free display number, ended on dispose.</summary>
-internal sealed class XvfbServer : IDisposable
-{
-    private readonly System.Diagnostics.Process process;
-
-    private XvfbServer(System.Diagnostics.Process process, string display)
-    {
-        this.process = process;
-        Display = display;
-    }
-
-    public static string? Program { get; } =
-        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
-
-    public string Display { get; }
-
-    public static XvfbServer Start(string extraArgs)
-    {
-        var psi = new System.Diagnostics.ProcessStartInfo(Program!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-
-        // -displayfd 1: the server picks a free display and writes its number to our end of stdout once it listens.
-        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp", .. extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)])
+            "resets when empty" => (arrived, connected) => arrived == 0 || connected > 0,
+            "resetting on arrival" => (arrived, connected) => arrived > 0,
+            _ => (arrived, _) => arrived == 0,
+        };
+        string dir = Path.Combine(Path.GetTempPath(), "kestrel-xgate-" + Guid.NewGuid().ToString("N"));
+        using var real = XvfbServer.Start("");
+        using var gated = GatedDisplay.Start(real, admit);
+        try
         {
-            psi.ArgumentList.Add(a);
+            var r = App.KestrelExe.Run(
+                ["--scene", "Showroom", "--frames", "3", "--data-dir", dir],
+                environment: new Dictionary<string, string?> { ["DISPLAY"] = gated.Display, ["WAYLAND_DISPLAY"] = null });
+
+            Assert.True(exit == r.ExitCode, $"exit {r.ExitCode}: {r.Err}");
+            if (line is null)
+            {
+                Assert.DoesNotContain(r.ErrLines, l => l.StartsWith("Kestrel: ", StringComparison.Ordinal));
+            }
+            else
+            {
+                var only = Assert.Single(r.ErrLines);
+                Assert.StartsWith("Kestrel: " + line, only, StringComparison.Ordinal);
+            }
         }
-
-        var p = System.Diagnostics.Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        string? number = p.StandardOutput.ReadLine();
-        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not start");
-        return new XvfbServer(p, ":" + number!.Trim());
-    }
-
-    public void Dispose()
-    {
-        process.Kill();
-        process.WaitForExit();
-        process.Dispose();
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
     }
 }

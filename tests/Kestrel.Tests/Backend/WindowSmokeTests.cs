@@ -258,8 +258,9 @@ internal sealed unsafe class Picture : IDisposable
 
 /// <summary>
 /// The executable on X servers of our own making that cannot give it the GL it needs: it must say what is missing
-/// in one line and exit with 2, where the window library alone would crash; and a run whose screenshot cannot be
-/// written must fail.
+/// in one line and exit with 2, where the window library alone would crash; a run whose screenshot cannot be
+/// written must fail; and servers that drop or turn away a client must not catch the game between its probe and
+/// its window.
 /// </summary>
 public sealed class WindowFaultTests
 {

@@ -27,6 +27,7 @@ public static class RenderBench
         int frames = 600, width = 1280, height = 720;
         string? screenshot = null;
         string? sceneName = null;
+        bool map = false;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -45,6 +46,10 @@ public static class RenderBench
                     break;
                 case "--scene":
                     sceneName = args[i + 1];
+                    break;
+                case "--map":
+                    sceneName = args[i + 1];
+                    map = true;
                     break;
             }
         }
@@ -68,7 +73,7 @@ public static class RenderBench
         {
             if (sceneName is not null)
             {
-                return RunScene(window, sceneName, frames);
+                return RunScene(window, sceneName, frames, map);
             }
 
             var terrain = BenchGeometry.Terrain(TerrainCells, TerrainSize);
@@ -95,8 +100,12 @@ public static class RenderBench
         }
     }
 
-    /// <summary>A registered game scene through the engine alone: frame rate, triangles drawn and allocations.</summary>
-    private static int RunScene(RaylibWindow window, string name, int frames)
+    /// <summary>
+    /// A registered game scene through the engine alone: frame rate, triangles drawn and allocations. A map
+    /// (<paramref name="map"/>) plays its level's first mission, started at once, with the helicopter hovering where
+    /// it spawns under the chase camera.
+    /// </summary>
+    private static int RunScene(RaylibWindow window, string name, int frames, bool map)
     {
         Kestrel.Content.GameContent.RegisterAll();
         using var host = new GameHost(new HostOptions
@@ -105,7 +114,20 @@ public static class RenderBench
             FrameClock = new FixedFrameClock(1.0 / 60.0),
             TargetFrameRate = 0,
             LogSink = new MemoryLogSink(),
+            Unattended = map,
         });
+        if (map)
+        {
+            if (Kestrel.Content.Maps.MapCatalogue.Named(name) is not { Layout: not null } entry)
+            {
+                Console.Error.WriteLine($"render: no map '{name}' is built");
+                return 2;
+            }
+
+            Kestrel.Game.Core.GlobalEngine.currentScene = (3 * (entry.Level - 1)) + 1;
+            Kestrel.Platform.Services.Application.Settings.SetInt(Kestrel.Game.Frontend.SettingsKeys.Levels, entry.Level);
+        }
+
         if (!host.LoadSceneNow(name))
         {
             Console.Error.WriteLine($"render: no scene '{name}'");

@@ -25,9 +25,9 @@ public static class MapCatalogue
         new(ArabianCityLayout.Name, 3, MapTheme.CityGround, ArabianCityLayout.Layout),
         new(SnowLayout.Name, 4, MapTheme.SnowMountains, SnowLayout.Layout),
         new(DarkOceanLayout.Name, 5, MapTheme.DarkOcean, DarkOceanLayout.Layout),
-        new("Sea 1", 6, MapTheme.SeaWithIslands, null),
+        new(Sea1Layout.Name, 6, MapTheme.SeaWithIslands, Sea1Layout.Layout),
         new(Desert1Layout.Name, 7, MapTheme.DesertDunes, Desert1Layout.Layout),
-        new("Sea 2", 8, MapTheme.SeaWithIslands, null),
+        new(Sea2Layout.Name, 8, MapTheme.SeaWithIslands, Sea2Layout.Layout),
         new(Snow1Layout.Name, 9, MapTheme.SnowMountains, Snow1Layout.Layout),
         new(DarkOcean1Layout.Name, 10, MapTheme.DarkOcean, DarkOcean1Layout.Layout),
     ];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrel.Content.Toolkit;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Physics;
+using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Content.Maps.Scenery;
 
@@ -11,6 +12,8 @@ namespace Kestrel.Content.Maps.Scenery;
 /// </summary>
 public static class SceneryKit
 {
+    private static readonly Material Lit = new("Scenery");
+
     /// <summary>A top-level object that holds one place's pieces (a base, a city quarter).</summary>
     public static Transform Group(string name) => new GameObject(name).Transform;
 
@@ -51,4 +54,42 @@ public static class SceneryKit
 
         return h;
     }
+
+    /// <summary>
+    /// An object drawing <paramref name="b"/>, built in world space: a cluster of props merged into one mesh is one draw
+    /// call, culled as a whole.
+    /// </summary>
+    public static GameObject Piece(Transform parent, string name, MeshBuilder b, Material? material = null)
+    {
+        var go = new GameObject(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = b.ToMesh(name);
+        r.SharedMaterial = material ?? Lit;
+        return go;
+    }
+
+    /// <summary>
+    /// An unseen box of <paramref name="size"/> metres centred on <paramref name="centre"/>, turned <paramref name="yaw"/>
+    /// degrees, solid as ground: for the walls of a merged <see cref="Piece"/>.
+    /// </summary>
+    public static void Solid(Transform parent, Vector3 centre, Vector3 size, float yaw = 0f)
+    {
+        var go = new GameObject("Solid", parent) { Layer = GameLayers.Terrain, Tag = "Terrain" };
+        go.Transform.Position = centre;
+        go.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        go.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>Copies a model's parts into <paramref name="b"/> at a place, so props from the model kit merge into one mesh.</summary>
+    public static void Append(MeshBuilder b, Model model, Place place)
+    {
+        foreach (var part in model.Parts)
+        {
+            b.Append(part.Mesh, place with { Position = place.Position + Vector3.Transform(part.Pivot, place.Rotation) });
+        }
+    }
+
+    /// <summary>A colour darkened (k below 1) or lightened.</summary>
+    public static Color32 Shade(Color32 c, float k) =>
+        new((byte)Math.Clamp(c.R * k, 0f, 255f), (byte)Math.Clamp(c.G * k, 0f, 255f), (byte)Math.Clamp(c.B * k, 0f, 255f), c.A);
 }

@@ -20,7 +20,7 @@ public static class StraitScenery
     ];
 
     public static readonly Vector2 LighthouseAt = new(-305f, -785f);
-    public static readonly Vector2 RadarAt = new(470f, 30f);
+    public static readonly Vector2 RadarAt = new(330f, -100f);
 
     private const float BuoyOffset = 45f;
     private const float TowerHeight = 26f;

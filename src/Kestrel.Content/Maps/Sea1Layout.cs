@@ -11,7 +11,7 @@ namespace Kestrel.Content.Maps;
 /// helicopter comes in from the open sea in the south, meets the boats guarding the harbour mouth, then the two
 /// destroyers moored between the piers, the base on the flat shore west of the bay with its guns, soldiers and quay
 /// trucks, the battery on the headland east of it, and offshore to the east a carrier with its escorts and the jets
-/// on its deck. Positions are (x, z) in metres.
+/// on its deck, while two gunships circle the bay and a drone comes down from the hills. Positions are (x, z) in metres.
 /// </summary>
 public static class Sea1Layout
 {
@@ -40,6 +40,7 @@ public static class Sea1Layout
             ]),
             new("Headland Track", true, Line(new Vector2(180f, -205f), new Vector2(180f, -265f), 5)),
             new("Outer Lane", true, Line(new Vector2(-420f, -600f), new Vector2(250f, -600f), 4)),
+            new("Harbour Watch", false, Circle(new Vector2(-100f, -260f), 150f, 8), Altitude: 130f),
         ],
 
         // The 24 units that count, from the harbour mouth inwards and then out to the carrier; the boats that do not.
@@ -66,6 +67,14 @@ public static class Sea1Layout
 
             new(SeaForces.DestroyerUnit, HarbourScenery.CarrierAt + new Vector2(170f, 0f), 180f, "Escort Ring"),
             new(SeaForces.DestroyerUnit, HarbourScenery.CarrierAt - new Vector2(170f, 0f), 0f, "Escort Ring"),
+
+            // The carrier counts with the three jets parked on its deck, which take off as the helicopter comes near.
+            new(AirForces.Carrier, HarbourScenery.CarrierAt, 0f),
+
+            // Two gunships circle over the bay, a drone comes down from the hills behind the base.
+            new(AirForces.AttackHelicopter, new(50f, -260f), 180f, "Harbour Watch", Altitude: 130f),
+            new(AirForces.AttackHelicopter, new(-250f, -260f), 0f, "Harbour Watch", Altitude: 130f),
+            new(AirForces.Drone, new(-300f, 250f), 180f, Altitude: 150f),
 
             new(SeaForces.PatrolBoatSimple, new(-420f, -600f), 90f, "Outer Lane", Counts: false),
             new(SeaForces.DestroyerSimple, new(250f, -600f), 270f, "Outer Lane", Counts: false),

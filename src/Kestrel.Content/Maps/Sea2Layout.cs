@@ -11,7 +11,8 @@ namespace Kestrel.Content.Maps;
 /// the long western island and the hilly eastern one. The helicopter starts south of the lighthouse islet and its
 /// guards, crosses the sound with its boats, then works up the strait, where a convoy sails to and fro between the
 /// buoys under the guns of both shores; a second convoy keeps the outer lane south of the eastern island, whose
-/// summit carries a radar station. Positions are (x, z) in metres.
+/// shoulder carries a radar station. Gunships watch the strait and the island, drones and two jets hunt the
+/// helicopter. Positions are (x, z) in metres.
 /// </summary>
 public static class Sea2Layout
 {
@@ -32,6 +33,9 @@ public static class Sea2Layout
             new("West Shore Road", true, Line(new Vector2(-490f, -140f), new Vector2(-400f, 30f), 6)),
             new("East Shore Track", true, Line(new Vector2(230f, -60f), new Vector2(250f, 60f), 5)),
             new("South Slope Track", true, Line(new Vector2(380f, -190f), new Vector2(480f, -190f), 5)),
+            new("Strait Watch", false, Circle(new Vector2(-90f, -380f), 150f, 8), Altitude: 130f),
+            new("Narrows Watch", false, Circle(new Vector2(-70f, 80f), 140f, 8), Altitude: 130f),
+            new("Island Watch", false, Circle(new Vector2(420f, -20f), 190f, 8), Altitude: 110f),
         ],
 
         // The 30 units that count, from the lighthouse northwards; then the boats that do not.
@@ -65,6 +69,16 @@ public static class Sea2Layout
             new(GroundForces.Soldier, new(StraitScenery.RadarAt.X + 14f, StraitScenery.RadarAt.Y - 10f), 160f),
 
             new(GroundForces.AntiAirGun, new(0f, 320f), 180f),
+
+            // Over it all: a gunship on watch above each end of the strait and one round the eastern island, two drones,
+            // and two jets that come in from the north.
+            new(AirForces.AttackHelicopter, new(60f, -380f), 180f, "Strait Watch", Altitude: 130f),
+            new(AirForces.AttackHelicopter, new(70f, 80f), 180f, "Narrows Watch", Altitude: 130f),
+            new(AirForces.AttackHelicopter, new(610f, -20f), 180f, "Island Watch", Altitude: 110f),
+            new(AirForces.Drone, new(-600f, -500f), 90f, Altitude: 150f),
+            new(AirForces.Drone, new(700f, -650f), 270f, Altitude: 150f),
+            new(AirForces.Jet, new(-700f, 900f), 150f, Altitude: 280f),
+            new(AirForces.Jet, new(800f, 900f), 210f, Altitude: 300f),
 
             new(SeaForces.PatrolBoatSimple, new(860f, -380f), 260f, "Outer Convoy", Counts: false),
         ],

@@ -9,7 +9,7 @@ namespace Kestrel.Content.Maps.Scenery;
 /// <summary>
 /// The strait of "Sea 2": a red-and-white lighthouse with its keeper's house on the point of the southern islet,
 /// looking over the sound to the strait's mouth, its beam turning in the haze; the convoy lane up the strait marked
-/// by buoys, red to the west and green to the east; and a radar station on the summit of the eastern island.
+/// by buoys, red to the west and green to the east; and a radar station on a shoulder of the eastern island.
 /// </summary>
 public static class StraitScenery
 {

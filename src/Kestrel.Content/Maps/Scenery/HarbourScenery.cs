@@ -87,7 +87,7 @@ public static class HarbourScenery
             }
         }
 
-        Piece(root, "Quay", b);
+        Props.Put(root, "Quay", b.ToMesh("Quay"), Vector3.Zero);
     }
 
     /// <summary>A portal crane of yellow steel on two legs astride the quay, its boom reaching out over the water.</summary>
@@ -146,7 +146,7 @@ public static class HarbourScenery
         var radar = new MeshBuilder();
         radar.Box(Place.At(0f, 1.2f, 0f), new Vector3(0.5f, 2.4f, 0.5f), Tarmac);
         radar.Box(Place.At(0f, 2.6f, 0f), new Vector3(7f, 0.9f, 0.4f), new Color32(230, 230, 230));
-        var dish = Piece(root, "Tower Radar", radar);
+        var dish = Props.Put(root, "Tower Radar", radar.ToMesh("Tower Radar"), Vector3.Zero);
         dish.Transform.Position = new Vector3(tower.X, ty + 19.4f, tower.Y);
         dish.AddComponent<Spin>().DegreesPerSecond = 60f;
 
@@ -163,7 +163,7 @@ public static class HarbourScenery
         b.Cylinder(Place.At(-250f, my + 7f, -190f), 0.2f, 14f, 6, Concrete);
         b.Box(Place.At(-248.2f, my + 12.8f, -190f), new Vector3(3.4f, 2.2f, 0.08f), new Color32(200, 40, 40));
 
-        Piece(root, "Naval Base", b);
+        Props.Put(root, "Naval Base", b.ToMesh("Naval Base"), Vector3.Zero);
     }
 
     /// <summary>Rock piled along a curve from the eastern headland into the sea, ending in the harbour light.</summary>
@@ -185,10 +185,10 @@ public static class HarbourScenery
         b.Cylinder(Place.At(head + new Vector3(0f, 4f, 0f)), 1.4f, 8f, 10, new Color32(236, 236, 232));
         b.Cylinder(Place.At(head + new Vector3(0f, 6f, 0f)), 1.45f, 1.6f, 10, new Color32(200, 40, 30));
         b.Cylinder(Place.At(head + new Vector3(0f, 8.6f, 0f)), 1.9f, 0.4f, 10, Tarmac);
-        Piece(root, "Breakwater", b);
+        Props.Put(root, "Breakwater", b.ToMesh("Breakwater"), Vector3.Zero);
         Solid(root, head + new Vector3(0f, 4f, 0f), new Vector3(3f, 8f, 3f));
 
         var lamp = new MeshBuilder().Sphere(Place.At(0f, 0f, 0f), 0.9f, 3, 8, new Color32(255, 90, 60));
-        Piece(root, "Harbour Light", lamp, new Material("Harbour Light") { Unlit = true }).Transform.Position = head + new Vector3(0f, 9.6f, 0f);
+        Props.Put(root, "Harbour Light", lamp.ToMesh("Harbour Light"), head + new Vector3(0f, 9.6f, 0f), material: Props.Glow(new Color(1f, 0.35f, 0.24f)));
     }
 }

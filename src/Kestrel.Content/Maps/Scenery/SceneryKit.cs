@@ -12,8 +12,6 @@ namespace Kestrel.Content.Maps.Scenery;
 /// </summary>
 public static class SceneryKit
 {
-    private static readonly Material Lit = new("Scenery");
-
     /// <summary>A top-level object that holds one place's pieces (a base, a city quarter).</summary>
     public static Transform Group(string name) => new GameObject(name).Transform;
 
@@ -56,21 +54,8 @@ public static class SceneryKit
     }
 
     /// <summary>
-    /// An object drawing <paramref name="b"/>, built in world space: a cluster of props merged into one mesh is one draw
-    /// call, culled as a whole.
-    /// </summary>
-    public static GameObject Piece(Transform parent, string name, MeshBuilder b, Material? material = null)
-    {
-        var go = new GameObject(name, parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = material ?? Lit;
-        return go;
-    }
-
-    /// <summary>
     /// An unseen box of <paramref name="size"/> metres centred on <paramref name="centre"/>, turned <paramref name="yaw"/>
-    /// degrees, solid as ground: for the walls of a merged <see cref="Piece"/>.
+    /// degrees, solid as ground: the walls of props merged into one mesh.
     /// </summary>
     public static void Solid(Transform parent, Vector3 centre, Vector3 size, float yaw = 0f)
     {

@@ -63,18 +63,18 @@ public static class StraitScenery
         // The keeper's house and its wall, a little inland of the tower.
         var house = foot + new Vector3(-16f, 0f, -14f);
         Append(b, Models.Building(9f, 7f, 1, White), Place.At(house with { Y = Foot(ground, new Vector2(house.X, house.Z), 5f) }).Rotated(0f, 20f, 0f));
-        Piece(root, "Lighthouse", b);
+        Props.Put(root, "Lighthouse", b.ToMesh("Lighthouse"), Vector3.Zero);
         Solid(root, foot + new Vector3(0f, top * 0.5f, 0f), new Vector3(7f, top + 4f, 7f));
 
         var lamp = new MeshBuilder().Sphere(Place.Origin, 1f, 3, 8, new Color32(255, 236, 170));
-        Piece(root, "Lighthouse Lamp", lamp, new Material("Lighthouse Lamp") { Unlit = true }).Transform.Position = foot + new Vector3(0f, top + 1.6f, 0f);
+        Props.Put(root, "Lighthouse Lamp", lamp.ToMesh("Lighthouse Lamp"), foot + new Vector3(0f, top + 1.6f, 0f), material: Props.Glow(new Color(1f, 0.93f, 0.67f)));
 
         // Two opposed beams sweep round, faint enough to read as light in the haze rather than as solid spars.
         var beam = new MeshBuilder();
         beam.Frustum(Place.At(0f, 0f, 22f).AlongZ(), 0.6f, 3.5f, 44f, 6, new Color32(255, 240, 190, 60));
         beam.Frustum(Place.At(0f, 0f, -22f).AlongZ(), 3.5f, 0.6f, 44f, 6, new Color32(255, 240, 190, 60));
-        var beams = Piece(root, "Lighthouse Beam", beam, new Material("Lighthouse Beam") { Unlit = true, Blend = BlendMode.Additive, DoubleSided = true, Color = new Color(1f, 0.95f, 0.8f, 0.25f) });
-        beams.Transform.Position = foot + new Vector3(0f, top + 1.6f, 0f);
+        var glow = new Material("Lighthouse Beam") { Unlit = true, Blend = BlendMode.Additive, DoubleSided = true, Color = new Color(1f, 0.95f, 0.8f, 0.25f) };
+        var beams = Props.Put(root, "Lighthouse Beam", beam.ToMesh("Lighthouse Beam"), foot + new Vector3(0f, top + 1.6f, 0f), material: glow);
         beams.AddComponent<Spin>().DegreesPerSecond = 40f;
     }
 
@@ -97,7 +97,7 @@ public static class StraitScenery
             }
         }
 
-        Piece(root, "Channel Buoys", b);
+        Props.Put(root, "Channel Buoys", b.ToMesh("Channel Buoys"), Vector3.Zero);
     }
 
     private static void RadarStation(Transform root, TerrainData ground)
@@ -116,14 +116,14 @@ public static class StraitScenery
             b.Box(Place.At(at + new Vector3(6f + dx, 9f, -5f + dz)), new Vector3(0.3f, 14f, 0.3f), Iron); // mast legs
         }
 
-        Piece(root, "Radar Station", b);
+        Props.Put(root, "Radar Station", b.ToMesh("Radar Station"), Vector3.Zero);
         Solid(root, at + new Vector3(-6f, 6f, 0f), new Vector3(10f, 12f, 10f));
         Solid(root, at + new Vector3(6f, 3f, 5f), new Vector3(8f, 4f, 6f));
 
         var dish = new MeshBuilder();
         dish.Box(Place.At(0f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f), Iron);
         dish.Box(Place.At(0f, 1.8f, 0f).Rotated(-15f, 0f, 0f), new Vector3(9f, 2.2f, 0.4f), White);
-        var spinner = Piece(root, "Radar Dish", dish);
+        var spinner = Props.Put(root, "Radar Dish", dish.ToMesh("Radar Dish"), Vector3.Zero);
         spinner.Transform.Position = at + new Vector3(6f, 16f, -5f);
         spinner.AddComponent<Spin>().DegreesPerSecond = 45f;
     }

@@ -53,6 +53,12 @@ internal sealed class MapPilot : IDisposable
 
     public int Mission { get; }
 
+    /// <summary>
+    /// Guided missiles brought back to the mission's stock when they run out: on a map whose targets outlast one stock
+    /// of them, this stands in for the gun and the rockets, which a player aims and this pilot does not.
+    /// </summary>
+    public bool Restocked { get; init; }
+
     public GameHost Host { get; }
 
     /// <summary>Every live unit whose destruction lowers the enemy count.</summary>
@@ -110,6 +116,10 @@ internal sealed class MapPilot : IDisposable
             var to = t - stand;
             control.euler = new Vector3(0f, MathF.Atan2(to.X, to.Z) * Interp.Rad2Deg, 0f);
             GlobalGameState.myhealth = GlobalGameState.maxHealth;
+            if (Restocked && GlobalGameState.c_guideMissileCount == 0)
+            {
+                GlobalGameState.c_guideMissileCount = GlobalGameState.g_guideMissileCount[Mission - 1];
+            }
 
             Host.AdvanceFrames(5, Step);
             budgetSeconds -= 5 * Step;

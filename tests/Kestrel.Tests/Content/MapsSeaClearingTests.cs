@@ -11,13 +11,17 @@ namespace Kestrel.Tests.Content;
 [Collection(GameStatics.Collection)]
 public sealed class MapsSeaClearingTests
 {
+    /// <summary>
+    /// Sea 2's thirty targets, seven of them in the air, outlast one stock of guided missiles fired by a pilot who
+    /// does not aim the gun or the rockets; it flies with the stock brought back.
+    /// </summary>
     [Theory]
-    [InlineData(Sea1Layout.Name)]
-    [InlineData(Sea2Layout.Name)]
-    public void A_pilot_destroys_every_counting_unit_and_wins_the_mission(string name)
+    [InlineData(Sea1Layout.Name, false)]
+    [InlineData(Sea2Layout.Name, true)]
+    public void A_pilot_destroys_every_counting_unit_and_wins_the_mission(string name, bool restocked)
     {
         var map = MapCatalogue.Named(name)!;
-        using var pilot = new MapPilot(map);
+        using var pilot = new MapPilot(map) { Restocked = restocked };
         Assert.Equal(Level_Manager.EnemyCountByLevel[map.Level - 1], MapPilot.Counting().Count);
 
         var left = pilot.ClearAll();

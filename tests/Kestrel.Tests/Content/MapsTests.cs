@@ -4,6 +4,7 @@ using Kestrel.Content;
 using Kestrel.Content.Enemies;
 using Kestrel.Content.Maps;
 using Kestrel.Game.Frontend;
+using Kestrel.Game.Hud;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
 using Kestrel.Tests.Game;
@@ -43,7 +44,7 @@ public sealed class MapsTests
         using var host = Load(entry);
 
         int expected = Level_Manager.EnemyCountByLevel[entry.Level - 1];
-        Assert.Equal(expected, MapUnits.Counting(host.Scene).Count);
+        Assert.Equal(expected, MapPilot.Counting().Count);
         Assert.Equal(expected, Level_Manager.enemyCount);
         Assert.Empty(host.MemoryLog().Errors);
     }
@@ -62,7 +63,7 @@ public sealed class MapsTests
         float half = ground.Size * 0.5f;
         float waterline = ground.Look.HasWater ? ground.Look.WaterLevel : float.NegativeInfinity;
 
-        var units = MapUnits.All(host.Scene);
+        var units = Units(host.Scene);
         Assert.True(units.Count >= entry.Layout!.Units.Length, $"{units.Count} units in the scene for {entry.Layout.Units.Length} placed");
         var wrong = new List<string>();
         foreach (var u in units)
@@ -152,6 +153,21 @@ public sealed class MapsTests
         Assert.True(host.LoadSceneNow(entry.Name));
         host.AdvanceFrames(1, 0.02);
         return host;
+    }
+
+    /// <summary>The counting units and the ones that do not count: everything that shows an enemy health bar.</summary>
+    private static List<GameObject> Units(Scene scene)
+    {
+        var counting = MapPilot.Counting();
+        foreach (var go in scene.Objects)
+        {
+            if (go.Alive() && go.GetComponent<enemyHealthBar>() is not null && !counting.Contains(go))
+            {
+                counting.Add(go);
+            }
+        }
+
+        return counting;
     }
 
     /// <summary>The layout with other units and all else the same, whatever else layouts come to hold.</summary>

@@ -63,6 +63,12 @@ public sealed partial class GameHost : IDisposable
 
     public InputState InputState { get; } = new();
 
+    /// <summary>Whether the player is on the pointer or on buttons, for on-screen controls that hide.</summary>
+    public InputActivity InputActivity { get; } = new();
+
+    /// <summary>The eased key part of the steering axes.</summary>
+    internal KeyAxisRamps AxisRamps { get; } = new();
+
     public DrawList2D DrawList { get; } = new();
 
     public AudioMixer Mixer { get; } = new();
@@ -162,6 +168,7 @@ public sealed partial class GameHost : IDisposable
         InputState.BeginFrame();
         InputDevice.Poll(InputState);
         StepOverlays();
+        InputActivity.Observe(InputState, Clock.RealTime);
 
         // On-screen sticks read the pointer with the rest of input, so this frame's steps steer with them.
         scene?.UiWorld.TrackSticks(InputState);

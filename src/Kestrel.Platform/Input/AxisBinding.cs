@@ -17,4 +17,43 @@ public sealed class AxisBinding(string name, Key[] negativeKeys, Key[] positiveK
     /// of the travel.
     /// </summary>
     public float DeadZone { get; set; }
+
+    /// <summary>
+    /// Game seconds a held key takes to carry the axis from rest to full travel. Keys are all or nothing; easing them
+    /// in lets a tap make a small correction. Zero jumps at once. Sticks are never eased: they are analogue already.
+    /// </summary>
+    public float KeyRampInSeconds { get; set; }
+
+    /// <summary>Game seconds the key part of the axis takes to fall back from full travel to rest once let go.</summary>
+    public float KeyRampOutSeconds { get; set; }
+
+    /// <summary>
+    /// The key part of the axis <paramref name="seconds"/> after it stood at <paramref name="from"/> with the keys
+    /// asking for <paramref name="to"/>: first back toward rest at the ramp-out rate (a release, or the first half of
+    /// a reversal), then out toward <paramref name="to"/> at the ramp-in rate.
+    /// </summary>
+    public float EaseKeys(float from, float to, float seconds)
+    {
+        float v = from;
+        if (seconds <= 0f)
+        {
+            return v;
+        }
+
+        if (v != 0f && (MathF.Sign(v) != MathF.Sign(to) || MathF.Abs(v) > MathF.Abs(to)))
+        {
+            float stop = MathF.Sign(v) == MathF.Sign(to) ? to : 0f;
+            float need = MathF.Abs(v - stop) * KeyRampOutSeconds;
+            if (seconds < need)
+            {
+                return v - (MathF.Sign(v) * seconds / KeyRampOutSeconds);
+            }
+
+            seconds -= need;
+            v = stop;
+        }
+
+        float needIn = MathF.Abs(to - v) * KeyRampInSeconds;
+        return seconds >= needIn ? to : v + (MathF.Sign(to - v) * seconds / KeyRampInSeconds);
+    }
 }

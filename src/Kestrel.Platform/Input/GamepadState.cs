@@ -27,6 +27,34 @@ public sealed class GamepadState
     /// <summary>The axis as the device reports it (desktop devices apply the stick's dead zone); 0 when not connected.</summary>
     public float GetAxis(GamepadAxis a) => Connected ? axes[(int)a] : 0f;
 
+    /// <summary>A button held or pressed this frame, or a stick pushed past <paramref name="stickTravel"/>.</summary>
+    internal bool AnyInUse(float stickTravel)
+    {
+        if (!Connected)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i].Active)
+            {
+                return true;
+            }
+        }
+
+        // Triggers are left out: some devices report them at rest as a deflection.
+        for (int i = 0; i <= (int)GamepadAxis.RightY; i++)
+        {
+            if (MathF.Abs(axes[i]) > stickTravel)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void BeginFrame()
     {
         for (int i = 0; i < buttons.Length; i++)

@@ -7,13 +7,21 @@ namespace Kestrel.Platform.Input;
 /// </summary>
 public static class InputBindings
 {
-    /// <summary>Turning: A/D and ←/→, the left stick's x.</summary>
+    /// <summary>Turning: A/D and ←/→ (full turn after a quarter second held), the left stick's x.</summary>
     public static AxisBinding Horizontal { get; } =
-        new("Horizontal", [Key.A, Key.LeftArrow], [Key.D, Key.RightArrow], GamepadAxis.LeftX);
+        new("Horizontal", [Key.A, Key.LeftArrow], [Key.D, Key.RightArrow], GamepadAxis.LeftX)
+        {
+            KeyRampInSeconds = 0.25f,
+            KeyRampOutSeconds = 0.15f,
+        };
 
-    /// <summary>Pitch: ↑ is +1 (nose down), ↓ is −1; the left stick's y (pushed away is +1).</summary>
+    /// <summary>Pitch: ↑ is +1 (nose down), ↓ is −1, eased like turning; the left stick's y (pushed away is +1).</summary>
     public static AxisBinding Vertical { get; } =
-        new("Vertical", [Key.DownArrow], [Key.UpArrow], GamepadAxis.LeftY);
+        new("Vertical", [Key.DownArrow], [Key.UpArrow], GamepadAxis.LeftY)
+        {
+            KeyRampInSeconds = 0.3f,
+            KeyRampOutSeconds = 0.2f,
+        };
 
     /// <summary>The back key: Escape, or a gamepad's Back or Start.</summary>
     public static InputBinding Back { get; } = new("Back", [Key.Escape], [GamepadButton.Back, GamepadButton.Start]);

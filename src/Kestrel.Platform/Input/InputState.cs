@@ -102,6 +102,20 @@ public sealed class InputState
 
     public GamepadState Gamepad(int index) => gamepads[index];
 
+    /// <summary>Any key held or pressed during this frame.</summary>
+    public bool AnyKey()
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (keys[i].Active)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     // ----- filling (devices and tests) -----
 
     public void SetKey(Key key, bool down)

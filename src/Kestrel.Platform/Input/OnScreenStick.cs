@@ -37,6 +37,16 @@ public sealed class OnScreenStick : Behaviour
 
     public Color Color { get; set; } = new(1f, 1f, 1f, 0.5f);
 
+    /// <summary>Draw the stick only while the pointer is the input in use; held, it always shows.</summary>
+    public bool ShowOnlyWhilePointerInUse { get; set; }
+
+    /// <summary>Real seconds of button play, with the pointer at rest, before the stick hides.</summary>
+    public float HideAfterSeconds { get; set; } = 4f;
+
+    /// <summary>Whether the stick is drawn now.</summary>
+    public bool Shown => IsHeld || !ShowOnlyWhilePointerInUse ||
+        InputActivity.Current.PointerInUse(HideAfterSeconds, Time.RealtimeSinceStartup);
+
     /// <summary>Deflection in −1..1 on each axis, inside the unit circle; 0 while not held.</summary>
     public Vector2 Value { get; private set; }
 
@@ -114,6 +124,11 @@ public sealed class OnScreenStick : Behaviour
 
     protected override void OnGUI()
     {
+        if (!Shown)
+        {
+            return;
+        }
+
         var (c, r) = ScreenCircle();
         var gc = new Vector2(c.X, Services.Screen.Height - c.Y);
         var baseRect = new Rect(gc.X - r, gc.Y - r, 2f * r, 2f * r);

@@ -32,6 +32,19 @@ public sealed class TouchController : Behaviour
     /// <summary>Whether the mouse's primary button presses zones (off on touch-only devices).</summary>
     public bool MousePressesZones { get; set; } = true;
 
+    /// <summary>
+    /// Draw the zones only while the pointer is the input in use (see <see cref="InputActivity"/>); they go on
+    /// working either way, and a touch or the mouse shows them again at once.
+    /// </summary>
+    public bool ShowOnlyWhilePointerInUse { get; set; }
+
+    /// <summary>Real seconds of button play, with the pointer at rest, before the zones hide.</summary>
+    public float HideAfterSeconds { get; set; } = 4f;
+
+    /// <summary>Whether <see cref="DrawControls"/> draws the zones now.</summary>
+    public bool ControlsShown => IsActiveAndEnabled && initialised &&
+        (!ShowOnlyWhilePointerInUse || InputActivity.Current.PointerInUse(HideAfterSeconds, Time.RealtimeSinceStartup));
+
     public Color ZoneColor { get; set; } = new(1f, 1f, 1f, 0.25f);
 
     public Color PressedColor { get; set; } = new(1f, 1f, 1f, 0.5f);
@@ -119,10 +132,10 @@ public sealed class TouchController : Behaviour
         }
     }
 
-    /// <summary>Draws the zones as labelled buttons (GUI pass); nothing while switched off.</summary>
+    /// <summary>Draws the zones as labelled buttons (GUI pass); nothing while switched off or hidden.</summary>
     public void DrawControls()
     {
-        if (!IsActiveAndEnabled || !initialised)
+        if (!ControlsShown)
         {
             return;
         }

@@ -4,8 +4,9 @@ using Kestrel.Platform.Gui;
 namespace Kestrel.Platform.Input;
 
 /// <summary>
-/// The named steering axes "Horizontal" and "Vertical", each in −1..1. Keys, the first connected gamepad's stick
-/// (with a dead zone) and the scene's on-screen sticks all feed an axis; the input deflected furthest wins.
+/// The named steering axes "Horizontal" and "Vertical", each in −1..1. Keys (eased in and out over the binding's
+/// ramp times), the first connected gamepad's stick (with a dead zone) and the scene's on-screen sticks all feed an
+/// axis; the input deflected furthest wins.
 /// </summary>
 public static class VirtualAxes
 {
@@ -29,14 +30,15 @@ public static class VirtualAxes
 
         var s = Input.State;
         float keys = (AnyKey(s, binding.PositiveKeys) ? 1f : 0f) - (AnyKey(s, binding.NegativeKeys) ? 1f : 0f);
-        float best = keys;
+        var host = Hosting.GameHost.Current;
+        float best = host is null ? keys : host.AxisRamps.Read(binding, keys, host.Clock);
 
         if (binding.GamepadAxis is { } axis)
         {
             best = Larger(best, ApplyDeadZone(Input.GetGamepadAxis(axis), binding.DeadZone));
         }
 
-        var scene = Hosting.GameHost.Current?.SceneOrNull;
+        var scene = host?.SceneOrNull;
         if (scene is not null)
         {
             var sticks = scene.UiWorld.Sticks;

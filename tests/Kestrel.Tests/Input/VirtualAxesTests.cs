@@ -16,14 +16,20 @@ public class VirtualAxesTests
     [InlineData(new[] { Key.W }, "Vertical", 0f)]
     public void Keys_drive_the_axes(Key[] held, string axis, float expected)
     {
+        // Held for a second, the keys have long finished easing in.
         using var f = new InputFixture();
-        f.Frame(s =>
+        for (int i = 0; i < 60; i++)
         {
-            foreach (var k in held)
+            f.Frame(s =>
             {
-                s.SetKey(k, true);
-            }
-        });
+                foreach (var k in held)
+                {
+                    s.SetKey(k, true);
+                }
+            });
+            VirtualAxes.GetAxis(axis);
+        }
+
         Assert.Equal(expected, VirtualAxes.GetAxis(axis));
     }
 

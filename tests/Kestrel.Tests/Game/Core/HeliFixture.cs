@@ -23,6 +23,7 @@ internal sealed class HeliFixture : IDisposable
     public const double Step = 0.02;
 
     private readonly HashSet<Key> held = [];
+    private Vector2 stick;
 
     public HeliFixture(int mission = 1, float mass = 1f, Vector3? start = null, int width = 1280, int height = 720)
     {
@@ -36,6 +37,11 @@ internal sealed class HeliFixture : IDisposable
             {
                 s.SetKey(k, true);
             }
+
+            var pad = s.Gamepad(0);
+            pad.SetConnected(stick != Vector2.Zero);
+            pad.SetAxis(GamepadAxis.LeftX, stick.X);
+            pad.SetAxis(GamepadAxis.LeftY, stick.Y);
         };
 
         var go = new GameObject("Player") { Tag = "Player" };
@@ -107,6 +113,11 @@ internal sealed class HeliFixture : IDisposable
             held.Remove(key);
         }
     }
+
+    /// <summary>
+    /// Holds the pad's left stick from the next frame on: the axes read exactly this, where keys ease in and out.
+    /// </summary>
+    public void Steer(float horizontal, float vertical) => stick = new Vector2(horizontal, vertical);
 
     public void Frames(int n) => Host.AdvanceFrames(n, Step);
 

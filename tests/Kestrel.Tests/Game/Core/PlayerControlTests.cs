@@ -51,8 +51,7 @@ public sealed class PlayerControlTests
         using var f = new HeliFixture();
         f.Frames(1);
         float y0 = f.Player.euler.Y;
-        f.Hold(Key.D);
-        f.Hold(Key.UpArrow);
+        f.Steer(1f, 1f);
         f.Frames(10);
         Assert.Equal(y0 + 10f, f.Player.euler.Y, 3);
 
@@ -67,8 +66,7 @@ public sealed class PlayerControlTests
         f.Frames(1000);
         Assert.InRange(f.Player.euler.X, 49.9f, 50f);
 
-        f.Hold(Key.D, false);
-        f.Hold(Key.UpArrow, false);
+        f.Steer(0f, 0f);
         f.Frames(600);
         Assert.InRange(f.Player.euler.X, 0f, 0.01f);
 
@@ -84,12 +82,11 @@ public sealed class PlayerControlTests
         f.Frames(1);
 
         // Turning right from level keeps the roll at 0.
-        f.Hold(Key.D);
+        f.Steer(1f, 0f);
         f.Frames(3);
         Assert.Equal(0f, f.Player.euler.Z);
 
-        f.Hold(Key.D, false);
-        f.Hold(Key.A);
+        f.Steer(-1f, 0f);
         var rolls = new List<float>();
         for (int i = 0; i < 4; i++)
         {

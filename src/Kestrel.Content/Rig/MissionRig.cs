@@ -48,6 +48,9 @@ public static class MissionRig
     private static readonly Lazy<Texture2D> ExitFace = new(PaintExitButton);
     private static readonly Vector2 PanelButton = new(180f, 64f);
 
+    /// <summary>Real seconds of keyboard or pad play, with the mouse at rest, before the touch buttons and stick hide.</summary>
+    public const float ControlsHideSeconds = 4f;
+
     /// <summary>The screen-space pause and exit buttons: size and gap in pixels at 720 lines, right of the top centre.</summary>
     public const float TopButtonSize = 52f;
 
@@ -82,6 +85,7 @@ public static class MissionRig
         follow.Target = playerObject;
         follow.Offset = CameraOffset;
         camObject.Transform.LookAt(spawn + (Vector3.Transform(Vector3.UnitZ, heading) * CameraOffset.X));
+        cam = Lens(cam);
 
         var touchObject = new GameObject("_Touch Controller");
         var ctrl = touchObject.AddComponent<TouchController>();
@@ -90,12 +94,18 @@ public static class MissionRig
         ctrl.PressedColor = new Color(1f, 1f, 1f, 0.95f);
         ctrl.LabelStyle = new GuiStyle { Alignment = TextAnchor.LowerCenter, FontSize = 13, TextColor = new Color(1f, 1f, 1f, 0.85f) };
 
+        // On a desktop the keyboard or a pad flies the mission; the touch buttons show while the mouse or a finger does.
+        ctrl.ShowOnlyWhilePointerInUse = true;
+        ctrl.HideAfterSeconds = ControlsHideSeconds;
+
         var stickObject = new GameObject("Stick");
         var stick = stickObject.AddComponent<OnScreenStick>();
         stick.Center = new Vector2(112f, 404f);
         stick.Radius = 58f;
         stick.BaseTexture = Textures.StickBase;
         stick.KnobTexture = Textures.StickKnob;
+        stick.ShowOnlyWhilePointerInUse = true;
+        stick.HideAfterSeconds = ControlsHideSeconds;
 
         var stateObject = new GameObject("Game State");
         var state = stateObject.AddComponent<GlobalGameState>();
@@ -131,8 +141,7 @@ public static class MissionRig
         counters.missileText = missileText;
         counters.guideMissileText = guidedText;
         var fps = guiObject.AddComponent<FramesPerSecond>();
-        fps.style_label.FontSize = 14;
-        fps.style_shadow.FontSize = 14;
+        FramesPerSecond.MakeSmall(fps);
         fps.style_shadow.TextColor = HudShadow with { A = 0.8f };
         var pauseButton = TopButton(guiObject.Transform, "pause", 0, Textures.TouchButton(TouchGlyph.Pause));
         pauseButton.GameObject.AddComponent<pause>();
@@ -176,6 +185,27 @@ public static class MissionRig
         }
 
         return new MissionRigParts(player, cam, state, ctrl, stick, guiObject, uiRoot, allGui, hud, failed, startPanel, pausePanel, exitPanel);
+    }
+
+    /// <summary>
+    /// Moves the drawing camera onto a child "Lens" of the follow camera, where <see cref="CameraLean"/> adds the turn
+    /// lean and the rise over a locked target on top of the follow. The follow, the listener and the music stay on
+    /// "Main Camera", which everything that looks the camera up by name still finds.
+    /// </summary>
+    private static Camera Lens(Camera followed)
+    {
+        var rig = followed.GameObject;
+        var lensObject = new GameObject("Lens", rig.Transform) { Tag = "MainCamera" };
+        var lens = lensObject.AddComponent<Camera>();
+        lens.FieldOfView = followed.FieldOfView;
+        lens.NearClipPlane = followed.NearClipPlane;
+        lens.FarClipPlane = followed.FarClipPlane;
+        lens.ClearFlags = followed.ClearFlags;
+        lens.BackgroundColor = followed.BackgroundColor;
+        lens.CullingMask = followed.CullingMask;
+        lensObject.AddComponent<CameraLean>();
+        EngineObject.DestroyImmediate(followed);
+        return lens;
     }
 
     /// <summary>Top left, under the frame-rate label: a framed bar and the percentage.</summary>

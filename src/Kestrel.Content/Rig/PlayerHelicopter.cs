@@ -11,12 +11,19 @@ using Kestrel.Platform.Rendering;
 namespace Kestrel.Content.Rig;
 
 /// <summary>
-/// The player's gunship template "Player": model with spinning rotors, a rigid body tuned for arcade flight, a box
-/// collider, the crosshair and the "weapon" mount with the "Bullet", "Missile" and "GuideMissile" launcher objects.
+/// The player's gunship template "Player": model with spinning rotors under "Model" (which banks and pitches with the
+/// flight), a rigid body tuned for arcade flight, a box collider, the crosshair with its off-screen target arrows, a
+/// rotor voice that follows speed and load, and the "weapon" mount with the "Bullet", "Missile" and "GuideMissile"
+/// launcher objects.
 /// </summary>
 public static class PlayerHelicopter
 {
     public const string Name = "Player";
+
+    /// <summary>The child that carries the visible parts; it leans, the body and its collider do not.</summary>
+    public const string ModelName = "Model";
+
+    private static readonly Lazy<Texture2D> Arrow = new(PaintArrow);
 
     /// <summary>
     /// Mass in kilograms. Heavy enough that projectile contacts barely nudge it; the drive force is scaled to match.
@@ -61,14 +68,10 @@ public static class PlayerHelicopter
         var root = GameObject.CreateTemplate(Name);
         root.Tag = "Player";
         root.Layer = GameLayers.Player;
-        Models.Helicopter(ColorScheme.Player).AttachTo(root);
-        foreach (var t in root.Transform.Children)
-        {
-            t.GameObject.Layer = GameLayers.Player;
-        }
-
-        Spin(root.Transform.Find(Models.MainRotor)!.GameObject, new Vector3(0f, 1f, 0f), 1440f);
-        Spin(root.Transform.Find(Models.TailRotor)!.GameObject, new Vector3(1f, 0f, 0f), 2160f);
+        var model = new GameObject(ModelName, root.Transform) { Layer = GameLayers.Player };
+        Models.Helicopter(ColorScheme.Player).AttachTo(model);
+        Spin(model.Transform.Find(Models.MainRotor)!.GameObject, new Vector3(0f, 1f, 0f), 1440f);
+        Spin(model.Transform.Find(Models.TailRotor)!.GameObject, new Vector3(1f, 0f, 0f), 2160f);
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = MassKg;
@@ -85,6 +88,8 @@ public static class PlayerHelicopter
         var control = root.AddComponent<PlayerControl>();
         control.forwardForce = ForwardForceFor(DriveAccel, MassKg, 0.02f);
         root.AddComponent<Indicator>().Crosshair = Textures.Crosshair;
+        root.AddComponent<OffscreenArrows>().Arrow = Arrow.Value;
+        root.AddComponent<BodyTilt>().Model = model.Transform;
 
         var audio = root.AddComponent<AudioSource>();
         audio.Clip = Sounds.RotorLoop;
@@ -92,24 +97,38 @@ public static class PlayerHelicopter
         audio.PlayOnAwake = true;
         audio.Volume = 0.45f;
         audio.MinDistance = 8f;
+        root.AddComponent<RotorVoice>();
 
         var weapon = new GameObject("weapon", root.Transform) { Layer = GameLayers.Player };
         Mount(weapon, "Bullet", new Vector3(-0.35f, -1.05f, 3.9f), new Vector3(0.35f, -1.05f, 3.9f));
         Mount(weapon, "Missile", new Vector3(-1.65f, -0.45f, 1.4f), new Vector3(1.65f, -0.45f, 1.4f));
         Mount(weapon, "GuideMissile", new Vector3(0f, -1.1f, 1.0f));
         PlayerWeapons.Attach(weapon.Transform);
+        if (weapon.Transform.Find(PlayerWeapons.GuideMissile)?.GetComponent<Game.Weapons.WeaponLauncher>() is { } seeker)
+        {
+            seeker.MissionTargetsOnly = true;
+        }
 
         // A chin gun under the nose where the bullets leave.
         var gun = new MeshBuilder();
         gun.Cylinder(Place.At(0f, -1.0f, 3.3f), 0.22f, 0.3f, 6, ColorScheme.Player.Dark);
         gun.Cylinder(Place.At(-0.35f, -1.05f, 3.6f).AlongZ(), 0.06f, 0.7f, 5, ColorScheme.Player.Dark);
         gun.Cylinder(Place.At(0.35f, -1.05f, 3.6f).AlongZ(), 0.06f, 0.7f, 5, ColorScheme.Player.Dark);
-        var gunObject = new GameObject("Chin Gun", root.Transform) { Layer = GameLayers.Player };
+        var gunObject = new GameObject("Chin Gun", model.Transform) { Layer = GameLayers.Player };
         var gunRenderer = gunObject.AddComponent<MeshRenderer>();
         gunRenderer.Mesh = gun.ToMesh("Chin Gun");
         gunRenderer.SharedMaterial = new Material("Chin Gun");
 
         return root;
+    }
+
+    /// <summary>An off-screen target arrow pointing right: an amber chevron with a dark rim.</summary>
+    private static Texture2D PaintArrow()
+    {
+        var c = new Canvas(64, 64);
+        c.Polygon([new(8f, 6f), new(60f, 32f), new(8f, 58f)], new Color(0f, 0f, 0f, 0.55f));
+        c.Polygon([new(14f, 14f), new(52f, 32f), new(14f, 50f)], Color.White);
+        return c.ToTexture("Target Arrow");
     }
 
     /// <summary>A launcher object under "weapon" with its muzzle points ("Muzzle 0", "Muzzle 1", ...).</summary>

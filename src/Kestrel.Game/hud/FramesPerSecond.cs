@@ -45,6 +45,18 @@ public class FramesPerSecond : Behaviour
         Gui.Label(pos_label, text, style_label);
     }
 
+    /// <summary>
+    /// Shrinks a label to a small line tucked in the top-left corner, for a desktop HUD where the number is for the
+    /// curious and the corner belongs to the hull bar.
+    /// </summary>
+    public static void MakeSmall(FramesPerSecond fps)
+    {
+        fps.style_label.FontSize = 11;
+        fps.style_shadow.FontSize = 11;
+        fps.pos_label = new Rect(4f, 2f, 80f, 14f);
+        fps.pos_shadow = new Rect(5f, 3f, 80f, 14f);
+    }
+
     /// <summary>Red below 10 frames per second, yellow below 30, green from 30 on.</summary>
     public static Color BandColor(float fps) => fps < 10f ? Color.Red : fps < 30f ? Color.Yellow : Color.Green;
 }

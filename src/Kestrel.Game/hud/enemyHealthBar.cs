@@ -23,6 +23,12 @@ public class enemyHealthBar : Behaviour
     private const int BarWidth = 30;
     private const int BarHeight = 3;
 
+    /// <summary>
+    /// Pixels the bar stands above the unit's screen point, at 360 lines: clear of the crosshair, which the unit
+    /// is under whenever a bar shows.
+    /// </summary>
+    private const float LiftAt360 = 14f;
+
     public float health;
     public float maxHealth;
     public Vector3 worldPosition;
@@ -121,12 +127,17 @@ public class enemyHealthBar : Behaviour
             return;
         }
 
-        float x = screenPosition.X - (healthBarLeft / 2);
-        float y = height - screenPosition.Y - barTop;
-        Gui.DrawTexture(new Rect(x, y, BarWidth, BarHeight), bg);
+        // Sized for a small phone screen, the bar grows with the window so that it still reads on a desktop.
+        float k = BarScale(height);
+        float x = screenPosition.X - (healthBarLeft / 2 * k);
+        float y = height - screenPosition.Y - ((barTop + LiftAt360) * k);
+        Gui.DrawTexture(new Rect(x, y, BarWidth * k, BarHeight * k), bg);
         float fill = maxHealth > 0f ? BarWidth * health / maxHealth : 0f;
-        Gui.DrawTexture(new Rect(x, y, MathF.Max(fill, 0f), BarHeight), hat);
+        Gui.DrawTexture(new Rect(x, y, MathF.Max(fill, 0f) * k, BarHeight * k), hat);
     }
+
+    /// <summary>How many times its base size of 30 × 3 the bar is drawn on a screen of that height: one per 360 lines, never less than one.</summary>
+    public static float BarScale(int screenHeight) => MathF.Max(1f, screenHeight / 360f);
 
     /// <summary>
     /// The box around the crosshair on a screen of the given size (integer divisions); left and top edges inside,

@@ -67,6 +67,12 @@ public sealed class WeaponLauncher : WeaponBase
     /// <summary>Search for a lock-on target every frame and draw the markers.</summary>
     public bool Seeker;
 
+    /// <summary>
+    /// Lock on and mark only units the mission counts (see <see cref="MissionUnits"/>): the player's seeker must not
+    /// spend its missiles on the boats that are there to draw fire.
+    /// </summary>
+    public bool MissionTargetsOnly;
+
     /// <summary>The aimed projectile.</summary>
     public GameObject? Shell;
 
@@ -272,7 +278,8 @@ public sealed class WeaponLauncher : WeaponBase
             foreach (var obj in tagged)
             {
                 var p = obj.Transform.Position;
-                if (ConeCosine(p) >= AimDirection - 0.1f && DistanceLock > Vector3.Distance(p, Transform.Position))
+                if (ConeCosine(p) >= AimDirection - 0.1f && DistanceLock > Vector3.Distance(p, Transform.Position)
+                    && (!MissionTargetsOnly || MissionUnits.Counts(obj)))
                 {
                     DrawTargetLockon(obj.Transform, false);
                 }
@@ -305,6 +312,11 @@ public sealed class WeaponLauncher : WeaponBase
             float nearest = 2147483648f;
             foreach (var obj in tagged)
             {
+                if (MissionTargetsOnly && !MissionUnits.Counts(obj))
+                {
+                    continue;
+                }
+
                 var p = obj.Transform.Position;
                 float dot = ConeCosine(p);
                 float dist = Vector3.Distance(p, Transform.Position);

@@ -86,7 +86,7 @@ public sealed class ResizeTests : IDisposable
             {
                 unit.Transform.Position = cam.Position + (cam.Forward * 150f);
                 rig.Host.AdvanceFrames(1);
-                shown += rig.Host.DrawList.Commands.ToArray().Count(c => c.Texture is not null && c.Texture == GlobalGameState.healthbarHat && c.Rect.Height == 3f); // the HUD's hull bar shares the texture
+                shown += rig.Host.DrawList.Commands.ToArray().Count(c => c.Texture is not null && c.Texture == GlobalGameState.healthbarHat && c.Rect.Height == 3f * enemyHealthBar.BarScale(h)); // the HUD's hull bar shares the texture
             }
 
             Assert.True(shown > 0, $"no bar on {w}x{h}");

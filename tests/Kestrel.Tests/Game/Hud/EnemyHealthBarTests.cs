@@ -43,9 +43,10 @@ public sealed class EnemyHealthBarTests
         Assert.Equal(shown, bar.flag && f.Quads(Hat).Count == 1);
         if (shown)
         {
-            // 15 px left of the unit's screen point and 1 px above it, 30 × 3.
+            // At 720 lines twice its 30 × 3: centred on the unit's screen point, its top 30 px above it, clear of
+            // the crosshair.
             var p = bar.screenPosition;
-            Assert.Equal(new Rect(p.X - 15f, 720f - p.Y - 1f, 30f, 3f), Assert.Single(f.Quads(Bg)));
+            Assert.Equal(new Rect(p.X - 30f, 720f - p.Y - 30f, 60f, 6f), Assert.Single(f.Quads(Bg)));
         }
     }
 
@@ -82,7 +83,7 @@ public sealed class EnemyHealthBarTests
     }
 
     [Theory]
-    [InlineData(50f, 15f)]
+    [InlineData(50f, 30f)]
     [InlineData(-20f, 0f)]
     public void The_fill_shows_the_share_of_health_and_never_goes_negative(float health, float width)
     {

@@ -63,9 +63,16 @@ public class OffscreenArrows : Behaviour
         float size = SizeAt720 * s;
         float margin = MarginAt720 * s;
         var style = DistanceStyle;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count && Drawn.Count < MaxArrows; i++)
         {
             var (centre, angle) = EdgePlacement(nearest[i].Screen, w, h, margin);
+
+            // Units in nearly the same direction share the nearest one's arrow rather than pile up on it.
+            if (Overlaps(centre, size * 1.5f))
+            {
+                continue;
+            }
+
             Drawn.Add((centre, angle));
             Gui.Color = Tint;
             Gui.RotateAroundPivot(angle, centre);
@@ -78,6 +85,19 @@ public class OffscreenArrows : Behaviour
             string text = ((int)nearest[i].Distance).ToString(CultureInfo.InvariantCulture) + " m";
             Gui.Label(new Rect(at.X - (40f * s), at.Y - (10f * s), 80f * s, 20f * s), text, style);
         }
+    }
+
+    private bool Overlaps(Vector2 centre, float gap)
+    {
+        foreach (var (c, _) in Drawn)
+        {
+            if (Vector2.DistanceSquared(c, centre) < gap * gap)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -114,10 +134,13 @@ public class OffscreenArrows : Behaviour
     public static bool OnScreen(Vector3 p, float width, float height) =>
         p.Z > 0f && p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height;
 
-    /// <summary>Fills <see cref="nearest"/> with the nearest off-screen counting units in range; returns how many.</summary>
+    /// <summary>
+    /// Fills <see cref="nearest"/> with the nearest off-screen counting units in range (more than are drawn, so that
+    /// units sharing an arrow leave room for the next); returns how many.
+    /// </summary>
     private int Gather(Scene scene, Camera cam, int w, int h)
     {
-        int max = Math.Clamp(MaxArrows, 0, nearest.Length);
+        int max = nearest.Length;
         int count = 0;
         var from = Transform.Position;
         scene.FindGameObjectsWithTag(TargetTag, tagged);

@@ -56,7 +56,8 @@ public static class MapBuilder
         Sky.CreateSun(look);
 
         var rig = MissionRig.Build(layout.Spawn, layout.SpawnHeading);
-        if (rig.Camera.Transform.Find(SceneCamera.MusicName)?.GetComponent<AudioSource>() is { } music)
+        // The music rides on the follow camera, the root above the drawing lens.
+        if (rig.Camera.Transform.Root.Find(SceneCamera.MusicName)?.GetComponent<AudioSource>() is { } music)
         {
             music.Clip = Sounds.MusicOf(layout.Theme);
         }

@@ -80,7 +80,7 @@ public sealed class TargetMarksTests
         var arrows = heli.AddComponent<OffscreenArrows>();
         (arrows.Arrow, arrows.Range) = (Arrow, 500f);
         Unit("Behind", new Vector3(0f, 0f, -100f), decoy: false);
-        Unit("Behind Too", new Vector3(3f, 0f, -140f), decoy: false); // shares the nearer one's arrow
+        Unit("Behind Too", new Vector3(0f, -2f, -140f), decoy: false); // shares the nearer one's arrow
         Unit("Ahead", new Vector3(0f, 0f, 100f), decoy: false);
         Unit("Decoy Abeam", new Vector3(300f, 0f, 10f), decoy: true);
         Unit("Far Behind", new Vector3(0f, 0f, -900f), decoy: false);

@@ -122,12 +122,13 @@ public static class PlayerHelicopter
         return root;
     }
 
-    /// <summary>An off-screen target arrow pointing right: an amber chevron with a dark rim.</summary>
+    /// <summary>An off-screen target arrow pointing right: a slim white head (the HUD tints it) with a dark rim.</summary>
     private static Texture2D PaintArrow()
     {
         var c = new Canvas(64, 64);
-        c.Polygon([new(8f, 6f), new(60f, 32f), new(8f, 58f)], new Color(0f, 0f, 0f, 0.55f));
-        c.Polygon([new(14f, 14f), new(52f, 32f), new(14f, 50f)], Color.White);
+        // Longer than it is wide, so its point reads at a glance whichever way it turns.
+        c.Polygon([new(2f, 12f), new(63f, 32f), new(2f, 52f)], new Color(0f, 0f, 0f, 0.55f));
+        c.Polygon([new(8f, 18f), new(55f, 32f), new(8f, 46f)], Color.White);
         return c.ToTexture("Target Arrow");
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Content;
 using Kestrel.Content.Adverts;
+using Kestrel.Content.Toolkit;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
@@ -55,7 +56,18 @@ public static class Program
             Log.AddSink(fileLog);
         }
 
+        // A windowed run keeps what it generates for the next one; a headless run builds everything in memory.
+        if (!options.Headless)
+        {
+            OpenBuildCache();
+        }
+
         GameContent.RegisterAll();
+        if (!options.Headless)
+        {
+            GameContent.WarmUp();
+        }
+
         var start = options.Scene ?? StartScene.Default(options);
         if (!SceneRegistry.Contains(start))
         {
@@ -90,6 +102,19 @@ public static class Program
         var store = new SettingsStore(dir);
         store.KeepHighest(SettingsKeys.MaxLevel);
         return store;
+    }
+
+    /// <summary>The user's cache folder for generated content; none is one log line and content is built in memory.</summary>
+    private static void OpenBuildCache()
+    {
+        if (UserFolders.Cache(Environment.GetEnvironmentVariable) is { } folder)
+        {
+            BuildCache.Shared = ContentCache.Open(folder);
+        }
+        else
+        {
+            Log.Message("cache: no home folder to keep generated content in; it is built in memory");
+        }
     }
 
     /// <summary>The game's own advert cards, with no network; the settings store can switch them off.</summary>

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using Kestrel.Backend.Raylib;
+using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
 
 namespace Kestrel;
@@ -40,7 +43,9 @@ public static class WindowedRun
 
         StartScene.Loaded(options);
 
-        host.Run(options.Frames ?? long.MaxValue);
+        long frames = options.Frames ?? long.MaxValue;
+        frames -= RunFirstFrames(host, Math.Min(frames, 2));
+        host.Run(frames);
 
         // A scripted run that was asked for a picture and made none has failed, whatever else went well.
         if (options.Screenshot is not null && devices.Window.ScreenshotWritten != options.Screenshot)
@@ -50,5 +55,29 @@ public static class WindowedRun
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Runs the first frames one at a time and logs when each new scene was first drawn, counted from the start of the
+    /// process: the start-up scene hands over at the end of its first frame, so the second shows the first screen.
+    /// Returns the frames run.
+    /// </summary>
+    private static long RunFirstFrames(GameHost host, long count)
+    {
+        string? drawn = null;
+        long run = 0;
+        for (; run < count && !host.QuitRequested && !host.Display.CloseRequested; run++)
+        {
+            string scene = SceneManager.ActiveSceneName;
+            host.Run(1);
+            if (scene != drawn)
+            {
+                double seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                Log.Message(string.Create(CultureInfo.InvariantCulture, $"start-up: '{scene}' first drawn {seconds:0.00} s after the start"));
+                drawn = scene;
+            }
+        }
+
+        return run;
     }
 }

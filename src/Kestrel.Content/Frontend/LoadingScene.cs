@@ -33,6 +33,7 @@ public static class LoadingScene
         var loaderObject = new GameObject("Loader");
         var loader = loaderObject.AddComponent<LoadScene>();
         loader.MapOfMission = MapCatalogue.SceneOfMission;
+        loader.PrepareMap = name => MapCatalogue.Named(name)?.Layout is { } layout ? MapBuilder.Prepare(layout) : () => 1f;
 
         var screen = loaderObject.AddComponent<LoadingScreen>();
         screen.Loader = loader;

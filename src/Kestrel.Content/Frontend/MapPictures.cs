@@ -30,9 +30,9 @@ public static class MapPictures
     /// </summary>
     public static void PaintAhead() => Task.Run(() => Parallel.ForEach(MapCatalogue.Maps, map => Of(map)));
 
-    /// <summary>The picture of a map of the catalogue.</summary>
+    /// <summary>The picture of a map of the catalogue, kept in the cache folder between runs.</summary>
     public static Texture2D Of(MapEntry map) =>
-        Painted.GetOrAdd(map.Name, _ => new Lazy<Texture2D>(() => Paint(GroundOf(map), map.Name))).Value;
+        Painted.GetOrAdd(map.Name, _ => new Lazy<Texture2D>(() => ContentCache.Texture("map " + map.Name, () => Paint(GroundOf(map), map.Name)))).Value;
 
     /// <summary>
     /// The map's own ground when it has a layout; until then the ground its theme gives with a seed of its level, so

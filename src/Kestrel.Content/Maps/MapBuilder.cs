@@ -23,10 +23,48 @@ public static class MapBuilder
     // Keyed by the edits' array itself: layouts that share a theme, a seed and no edits share one ground.
     private static readonly ConcurrentDictionary<(MapTheme, int, GroundEdit[]?), Lazy<TerrainData>> Grounds = new();
 
-    /// <summary>The ground of a layout (its theme's, from its seed, with its edits), shared by every build of it.</summary>
+    /// <summary>
+    /// The ground of a layout (its theme's, from its seed, with its edits), shared by every build of it and kept in
+    /// the cache folder between runs.
+    /// </summary>
     public static TerrainData GroundOf(MapLayout layout) =>
         Grounds.GetOrAdd((layout.Theme, layout.Seed, layout.Ground.Length == 0 ? null : layout.Ground), key =>
-            new Lazy<TerrainData>(() => Terrain.Generate(key.Item1, key.Item2, reshape: key.Item3 is { } edits ? GroundEdit.Chain(edits) : null))).Value;
+            new Lazy<TerrainData>(() => ContentCache.Ground(
+                key.Item3 is null ? $"{key.Item1} {key.Item2}" : $"{key.Item1} {key.Item2} {layout.Name}",
+                () => Terrain.Generate(key.Item1, key.Item2, reshape: key.Item3 is { } edits ? GroundEdit.Chain(edits) : null)))).Value;
+
+    /// <summary>
+    /// Starts making, on the thread pool, what a build of the layout takes that needs no scene: its ground, its tune
+    /// and the sounds and images every mission uses. The build later takes each as made, or waits for the one still
+    /// being made. Returns how far it has come, 0..1.
+    /// </summary>
+    public static Func<float> Prepare(MapLayout layout)
+    {
+        Action[] parts =
+        [
+            () => GroundOf(layout),
+            () => _ = Sounds.MusicOf(layout.Theme),
+            GameContent.MakeMissionSounds,
+            GameContent.MakeMissionImages,
+        ];
+        int done = 0;
+        foreach (var part in parts)
+        {
+            Task.Run(() =>
+            {
+                try
+                {
+                    part();
+                }
+                finally
+                {
+                    Interlocked.Increment(ref done);
+                }
+            });
+        }
+
+        return () => Volatile.Read(ref done) / (float)parts.Length;
+    }
 
     /// <summary>Builds the map into the scene being loaded; a layout with a fault is refused with one error line.</summary>
     public static void Build(Scene scene, MapLayout layout)

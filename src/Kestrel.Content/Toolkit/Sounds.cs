@@ -58,7 +58,8 @@ public static class Sounds
         _ => music.Value,
     };
 
-    private static Lazy<AudioClip> Clip(string name, Func<float[]> render) => new(() => new AudioClip(name, render()));
+    // Kept in the cache folder between runs: the music alone takes a third of a second to synthesise.
+    private static Lazy<AudioClip> Clip(string name, Func<float[]> render) => new(() => ContentCache.Clip(name, render));
 
     internal static float[] RenderRotorLoop()
     {

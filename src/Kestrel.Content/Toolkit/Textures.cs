@@ -13,27 +13,30 @@ public static class Textures
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Hud = new(0.55f, 1f, 0.62f);
 
-    private static readonly Lazy<Texture2D> crosshair = new(PaintCrosshair);
-    private static readonly Lazy<Texture2D> lockOn = new(PaintLockOn);
-    private static readonly Lazy<Texture2D> healthFrame = new(PaintHealthFrame);
-    private static readonly Lazy<Texture2D> healthFill = new(PaintHealthFill);
-    private static readonly Lazy<Texture2D> radarDisc = new(PaintRadarDisc);
-    private static readonly Lazy<Texture2D> radarBlip = new(() => new Canvas(16, 16).Glow(8f, 8f, 8f, new Color(1f, 0.3f, 0.25f), 0.35f).Circle(8f, 8f, 3f, new Color(1f, 0.75f, 0.7f)).ToTexture("Radar Blip"));
-    private static readonly Lazy<Texture2D> iconGun = new(PaintGunIcon);
-    private static readonly Lazy<Texture2D> iconMissile = new(() => PaintMissileIcon(guided: false));
-    private static readonly Lazy<Texture2D> iconGuided = new(() => PaintMissileIcon(guided: true));
-    private static readonly Lazy<Texture2D> button = new(() => PaintButton(new Color(0.26f, 0.36f, 0.30f), new Color(0.14f, 0.2f, 0.17f), "Button"));
-    private static readonly Lazy<Texture2D> buttonHot = new(() => PaintButton(new Color(0.42f, 0.56f, 0.36f), new Color(0.22f, 0.32f, 0.2f), "Button Hover"));
-    private static readonly Lazy<Texture2D> panel = new(PaintPanel);
-    private static readonly Lazy<Texture2D> particle = new(() => new Canvas(64, 64).Glow(32f, 32f, 32f, Ink, 0.05f).ToTexture("Particle"));
-    private static readonly Lazy<Texture2D> smoke = new(PaintSmoke);
-    private static readonly Lazy<Texture2D> spark = new(() => new Canvas(32, 32).Glow(16f, 16f, 16f, new Color(1f, 0.85f, 0.5f, 0.6f)).Glow(16f, 16f, 6f, Ink, 0.3f).ToTexture("Spark"));
-    private static readonly Lazy<Texture2D> burnt = new(PaintBurntMetal);
-    private static readonly Lazy<Texture2D> stickBase = new(() => new Canvas(128, 128).Circle(64f, 64f, 62f, new Color(0f, 0f, 0f, 0.28f)).Ring(64f, 64f, 60f, 3f, new Color(1f, 1f, 1f, 0.55f)).Ring(64f, 64f, 30f, 1.5f, new Color(1f, 1f, 1f, 0.25f)).ToTexture("Stick Base"));
-    private static readonly Lazy<Texture2D> stickKnob = new(() => new Canvas(64, 64).Circle(32f, 32f, 30f, new Color(1f, 1f, 1f, 0.5f)).Ring(32f, 32f, 28.5f, 3f, new Color(1f, 1f, 1f, 0.85f)).Glow(26f, 24f, 16f, new Color(1f, 1f, 1f, 0.35f)).ToTexture("Stick Knob"));
-    private static readonly Lazy<Texture2D> padlock = new(PaintPadlock);
+    private static readonly Lazy<Texture2D> crosshair = Kept("crosshair", PaintCrosshair);
+    private static readonly Lazy<Texture2D> lockOn = Kept("lockOn", PaintLockOn);
+    private static readonly Lazy<Texture2D> healthFrame = Kept("healthFrame", PaintHealthFrame);
+    private static readonly Lazy<Texture2D> healthFill = Kept("healthFill", PaintHealthFill);
+    private static readonly Lazy<Texture2D> radarDisc = Kept("radarDisc", PaintRadarDisc);
+    private static readonly Lazy<Texture2D> radarBlip = Kept("radarBlip", () => new Canvas(16, 16).Glow(8f, 8f, 8f, new Color(1f, 0.3f, 0.25f), 0.35f).Circle(8f, 8f, 3f, new Color(1f, 0.75f, 0.7f)).ToTexture("Radar Blip"));
+    private static readonly Lazy<Texture2D> iconGun = Kept("iconGun", PaintGunIcon);
+    private static readonly Lazy<Texture2D> iconMissile = Kept("iconMissile", () => PaintMissileIcon(guided: false));
+    private static readonly Lazy<Texture2D> iconGuided = Kept("iconGuided", () => PaintMissileIcon(guided: true));
+    private static readonly Lazy<Texture2D> button = Kept("button", () => PaintButton(new Color(0.26f, 0.36f, 0.30f), new Color(0.14f, 0.2f, 0.17f), "Button"));
+    private static readonly Lazy<Texture2D> buttonHot = Kept("buttonHot", () => PaintButton(new Color(0.42f, 0.56f, 0.36f), new Color(0.22f, 0.32f, 0.2f), "Button Hover"));
+    private static readonly Lazy<Texture2D> panel = Kept("panel", PaintPanel);
+    private static readonly Lazy<Texture2D> particle = Kept("particle", () => new Canvas(64, 64).Glow(32f, 32f, 32f, Ink, 0.05f).ToTexture("Particle"));
+    private static readonly Lazy<Texture2D> smoke = Kept("smoke", PaintSmoke);
+    private static readonly Lazy<Texture2D> spark = Kept("spark", () => new Canvas(32, 32).Glow(16f, 16f, 16f, new Color(1f, 0.85f, 0.5f, 0.6f)).Glow(16f, 16f, 6f, Ink, 0.3f).ToTexture("Spark"));
+    private static readonly Lazy<Texture2D> burnt = Kept("burnt", PaintBurntMetal);
+    private static readonly Lazy<Texture2D> stickBase = Kept("stickBase", () => new Canvas(128, 128).Circle(64f, 64f, 62f, new Color(0f, 0f, 0f, 0.28f)).Ring(64f, 64f, 60f, 3f, new Color(1f, 1f, 1f, 0.55f)).Ring(64f, 64f, 30f, 1.5f, new Color(1f, 1f, 1f, 0.25f)).ToTexture("Stick Base"));
+    private static readonly Lazy<Texture2D> stickKnob = Kept("stickKnob", () => new Canvas(64, 64).Circle(32f, 32f, 30f, new Color(1f, 1f, 1f, 0.5f)).Ring(32f, 32f, 28.5f, 3f, new Color(1f, 1f, 1f, 0.85f)).Glow(26f, 24f, 16f, new Color(1f, 1f, 1f, 0.35f)).ToTexture("Stick Knob"));
+    private static readonly Lazy<Texture2D> padlock = Kept("padlock", PaintPadlock);
     private static readonly Dictionary<TouchGlyph, Texture2D> touchFaces = [];
     private static readonly Dictionary<ColorScheme, Texture2D> camouflage = [];
+
+    /// <summary>The painted image under its name in the cache folder, painted only when none is kept.</summary>
+    private static Lazy<Texture2D> Kept(string key, Func<Texture2D> paint) => new(() => ContentCache.Texture(key, paint));
 
     /// <summary>64 × 64 gun sight: a ring with four ticks, clear in the middle.</summary>
     public static Texture2D Crosshair => crosshair.Value;
@@ -95,7 +98,7 @@ public static class Textures
         {
             if (!touchFaces.TryGetValue(glyph, out var t))
             {
-                t = PaintTouchButton(glyph);
+                t = ContentCache.Texture($"touch {glyph}", () => PaintTouchButton(glyph));
                 touchFaces[glyph] = t;
             }
 
@@ -110,13 +113,15 @@ public static class Textures
         {
             if (!camouflage.TryGetValue(scheme, out var t))
             {
-                t = PaintCamouflage(scheme);
+                t = ContentCache.Texture($"camouflage {Hex(scheme.Primary)}{Hex(scheme.Secondary)}{Hex(scheme.Dark)}", () => PaintCamouflage(scheme));
                 camouflage[scheme] = t;
             }
 
             return t;
         }
     }
+
+    private static string Hex(Color32 c) => $"{c.R:x2}{c.G:x2}{c.B:x2}";
 
     private static Texture2D PaintCrosshair()
     {

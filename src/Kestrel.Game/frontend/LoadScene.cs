@@ -8,7 +8,8 @@ namespace Kestrel.Game.Frontend;
 /// <summary>
 /// The loading scene's loader: looks the mission in play up in the map table and loads its map. The loading screen
 /// stays up for a moment of real time first (the front end may have left game time stopped), so the player sees
-/// which map comes; the map is built at the end of the frame that shows the bar full. A mission number outside
+/// which map comes; meanwhile the map's pure parts (ground, sounds, images) are made on worker threads, and the
+/// scene itself is built at the end of the frame that shows the bar full. A mission number outside
 /// 1..30, or a map that is not part of this build, loads nothing: the screen says so and offers the way back to
 /// the main menu (its button, which the keys and pad reach as any button, and the back key).
 /// </summary>
@@ -20,6 +21,12 @@ public class LoadScene : Behaviour
     /// <summary>Seconds of real time the loading screen stays up before the map is built.</summary>
     public float WaitSeconds = 1.5f;
 
+    /// <summary>
+    /// Starts making a map's parts that need no scene, off the main thread, and reports how far it has come (0..1);
+    /// the scene setup hands over the content's. None: the map is built whole at the end of the wait.
+    /// </summary>
+    public Func<string, Func<float>>? PrepareMap;
+
     /// <summary>Shown while a map is on its way.</summary>
     public GameObject? loadingPanel;
 
@@ -27,6 +34,7 @@ public class LoadScene : Behaviour
     public GameObject? noMissionPanel;
 
     private float startedAt;
+    private Func<float>? prepared;
 
     /// <summary>The map the mission in play is flown on; null for a number outside 1..30.</summary>
     public string? MapName { get; private set; }
@@ -34,8 +42,15 @@ public class LoadScene : Behaviour
     /// <summary>True once the map is known and part of the build, so that it is loading.</summary>
     public bool Loading { get; private set; }
 
-    /// <summary>How far the wait has come, 0..1.</summary>
-    public float Progress => WaitSeconds <= 0f ? 1f : Math.Clamp((Time.RealtimeSinceStartup - startedAt) / WaitSeconds, 0f, 1f);
+    /// <summary>How far the wait has come, 0..1, held short of full while the map's parts are still being made.</summary>
+    public float Progress
+    {
+        get
+        {
+            float waited = WaitSeconds <= 0f ? 1f : Math.Clamp((Time.RealtimeSinceStartup - startedAt) / WaitSeconds, 0f, 1f);
+            return prepared is { } done ? Math.Min(waited, 0.1f + (0.9f * Math.Clamp(done(), 0f, 1f))) : waited;
+        }
+    }
 
     protected override void Start()
     {
@@ -47,6 +62,7 @@ public class LoadScene : Behaviour
         startedAt = Time.RealtimeSinceStartup;
         if (Loading)
         {
+            prepared = PrepareMap?.Invoke(MapName!);
             StartCoroutine(LoadAfterWait(MapName!));
         }
         else

@@ -19,6 +19,9 @@ public sealed partial class GameHost : IDisposable
     private Scene? scene;
     private string? pendingScene;
 
+    // Set by a load at the end of a frame: the seconds it took are not the next frame's to play out.
+    private bool loadedLastFrame;
+
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
@@ -184,7 +187,8 @@ public sealed partial class GameHost : IDisposable
         var c = Clock;
         c.FrameCount++;
         c.RealTime += real;
-        c.UnscaledDeltaTime = (float)Math.Min(real, c.MaximumDeltaTime);
+        c.UnscaledDeltaTime = (float)Math.Min(real, loadedLastFrame ? Math.Max(c.FixedDeltaTime, 1f / 60f) : c.MaximumDeltaTime);
+        loadedLastFrame = false;
 
         // A window in the background must not let the game run on unseen.
         float scale = Display.Focused ? c.TimeScale : 0f;
@@ -277,6 +281,7 @@ public sealed partial class GameHost : IDisposable
             var name = pendingScene;
             pendingScene = null;
             LoadSceneNow(name);
+            loadedLastFrame = true;
 
             // The busy indicator marks a load in progress; loads finish here, so it goes with the old scene.
             BusyIndicatorVisible = false;

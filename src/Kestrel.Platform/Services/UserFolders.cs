@@ -28,6 +28,25 @@ public static class UserFolders
             ? Xdg(environment, "XDG_STATE_HOME", Path.Combine(".local", "state"))
             : Under(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Kestrel", "logs");
 
+    /// <summary>
+    /// $XDG_CACHE_HOME/kestrel (default ~/.cache/kestrel), the local application data folder's Kestrel\cache on
+    /// Windows, or ~/Library/Caches/Kestrel: what may be deleted at any time and is built again.
+    /// </summary>
+    public static string? Cache(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Under(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Kestrel", "cache");
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return Under(Home(environment), "Library", "Caches", "Kestrel");
+        }
+
+        return Xdg(environment, "XDG_CACHE_HOME", ".cache");
+    }
+
     /// <summary>An XDG base directory; relative values are ignored, as the base-directory rules say.</summary>
     private static string? Xdg(Func<string, string?> environment, string variable, string underHome)
     {

@@ -20,7 +20,7 @@ internal sealed unsafe class FontCache : IDisposable
 
     public FontCache(string? fontPath = null)
     {
-        path = fontPath ?? FindSystemFont();
+        path = fontPath ?? systemFont.Value.GetAwaiter().GetResult();
         if (path is null)
         {
             Log.Message("gui: no TTF font found through fontconfig; using the built-in pixel font");
@@ -104,6 +104,12 @@ internal sealed unsafe class FontCache : IDisposable
     }
 
     /// <summary>Asks fontconfig for a sans-serif file; null when it is missing or answers nothing usable.</summary>
+    // Asking fontconfig starts a process; started ahead, the answer is in by the time the window stands.
+    private static readonly Lazy<Task<string?>> systemFont = new(() => Task.Run(FindSystemFont));
+
+    /// <summary>Starts looking the system font up on a worker, so the first GUI renderer need not wait for it.</summary>
+    internal static void LookUpAhead() => _ = systemFont.Value;
+
     internal static string? FindSystemFont()
     {
         foreach (var pattern in (string[])["DejaVu Sans:style=Bold", "sans-serif:bold", "sans-serif"])

@@ -65,6 +65,7 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
     /// <summary>Opens the window; null with a one-line reason when there is no display to open it on.</summary>
     public static RaylibWindow? Open(WindowOptions options, out string? error)
     {
+        FontCache.LookUpAhead();
         error = RaylibBackend.DisplayProblem() ?? OpenGlProblem();
         if (error is not null)
         {

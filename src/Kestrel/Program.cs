@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Content;
 using Kestrel.Content.Adverts;
+using Kestrel.Content.Frontend;
 using Kestrel.Content.Toolkit;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
@@ -56,26 +57,44 @@ public static class Program
             Log.AddSink(fileLog);
         }
 
-        // A windowed run keeps what it generates for the next one; a headless run builds everything in memory.
-        if (!options.Headless)
-        {
-            OpenBuildCache();
-        }
-
-        GameContent.RegisterAll();
-        if (!options.Headless)
-        {
-            GameContent.WarmUp();
-        }
-
         var start = options.Scene ?? StartScene.Default(options);
-        if (!SceneRegistry.Contains(start))
+        if (options.Headless)
         {
-            Console.Error.WriteLine($"Kestrel: unknown scene {LaunchOptions.Quote(start)} (known: {string.Join(", ", SceneRegistry.Names)})");
-            return 2;
+            // A headless run builds everything in memory, the same on every machine.
+            GameContent.RegisterAll();
+            return KnownScene(start) ? RunHeadless(options, start) : 2;
         }
 
-        return options.Headless ? RunHeadless(options, start) : WindowedRun.Run(options, start);
+        // A windowed run keeps what it generates for the next one. The content registers on a worker while this
+        // thread opens the window, the slowest step of all; the start-up scene is always there, any other first
+        // scene is checked before a window shows.
+        OpenBuildCache();
+        var registration = Task.Run(() =>
+        {
+            GameContent.RegisterAll();
+            GameContent.WarmUp();
+        });
+        if (start != StartupScene.Name)
+        {
+            registration.GetAwaiter().GetResult();
+            if (!KnownScene(start))
+            {
+                return 2;
+            }
+        }
+
+        return WindowedRun.Run(options, start, registration);
+    }
+
+    private static bool KnownScene(string name)
+    {
+        if (SceneRegistry.Contains(name))
+        {
+            return true;
+        }
+
+        Console.Error.WriteLine($"Kestrel: unknown scene {LaunchOptions.Quote(name)} (known: {string.Join(", ", SceneRegistry.Names)})");
+        return false;
     }
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace Kestrel;
 /// <summary>Runs the game in a desktop window through the backend.</summary>
 public static class WindowedRun
 {
-    public static int Run(LaunchOptions options, string start)
+    /// <summary>Opens the window, waits for <paramref name="registration"/> of the content, and runs the game.</summary>
+    public static int Run(LaunchOptions options, string start, Task registration)
     {
         if (RaylibBackend.DisplayProblem() is { } problem)
         {
@@ -34,6 +35,7 @@ public static class WindowedRun
             return 2;
         }
 
+        registration.GetAwaiter().GetResult();
         using var host = new GameHost(devices.ToHostOptions(settings, options.Seed, adverts: Program.OpenAdverts(settings)));
         StartScene.Prepare(options, start);
         if (!host.LoadSceneNow(start))
@@ -43,9 +45,8 @@ public static class WindowedRun
 
         StartScene.Loaded(options);
 
-        long frames = options.Frames ?? long.MaxValue;
-        frames -= RunFirstFrames(host, Math.Min(frames, 2));
-        host.Run(frames);
+        ReportFirstFrames(host);
+        host.Run(options.Frames ?? long.MaxValue);
 
         // A scripted run that was asked for a picture and made none has failed, whatever else went well.
         if (options.Screenshot is not null && devices.Window.ScreenshotWritten != options.Screenshot)
@@ -58,26 +59,28 @@ public static class WindowedRun
     }
 
     /// <summary>
-    /// Runs the first frames one at a time and logs when each new scene was first drawn, counted from the start of the
-    /// process: the start-up scene hands over at the end of its first frame, so the second shows the first screen.
-    /// Returns the frames run.
+    /// Logs when each of the first scenes was first drawn, counted from the start of the process: the start-up scene
+    /// hands over at the end of its first frame, so the second frame shows the first screen.
     /// </summary>
-    private static long RunFirstFrames(GameHost host, long count)
+    private static void ReportFirstFrames(GameHost host)
     {
         string? drawn = null;
-        long run = 0;
-        for (; run < count && !host.QuitRequested && !host.Display.CloseRequested; run++)
+        int reported = 0;
+        host.Presented = h =>
         {
             string scene = SceneManager.ActiveSceneName;
-            host.Run(1);
-            if (scene != drawn)
+            if (scene == drawn)
             {
-                double seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                Log.Message(string.Create(CultureInfo.InvariantCulture, $"start-up: '{scene}' first drawn {seconds:0.00} s after the start"));
-                drawn = scene;
+                return;
             }
-        }
 
-        return run;
+            double seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Log.Message(string.Create(CultureInfo.InvariantCulture, $"start-up: '{scene}' first drawn {seconds:0.00} s after the start"));
+            drawn = scene;
+            if (++reported == 2)
+            {
+                h.Presented = null;
+            }
+        };
     }
 }

@@ -53,7 +53,9 @@ public sealed class LoadingScreen : Behaviour
 
         if (Status is not null)
         {
-            Status.Text = progress < 1f ? $"PREPARING THE MAP   {(int)(progress * 100f)}%" : "BUILDING THE MAP...";
+            // The figure is the lesser of the wait and the parts made on the workers, so it never runs ahead of either.
+            float shown = Math.Min(progress, Loader.Prepared);
+            Status.Text = shown < 1f ? $"PREPARING THE MAP   {(int)(shown * 100f)}%" : "BUILDING THE MAP...";
         }
 
         // Eight dots, the brightest going round about once a second, with a fading tail.

@@ -55,7 +55,8 @@ public static partial class MainMenuScene
     {
         var look = ThemeLook.Of(FirstMap.Theme);
         Sky.Apply(look);
-        Terrain.CreateObject(MapBuilder.GroundOf(FirstMap.Layout!));
+        // Only seen: nothing in the menu flies into the islands.
+        Terrain.CreateObject(MapBuilder.GroundOf(FirstMap.Layout!), solid: false);
         Water.CreateObject(look);
         Sky.CreateSun(look);
 

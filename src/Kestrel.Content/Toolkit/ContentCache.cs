@@ -24,16 +24,25 @@ public static class ContentCache
     /// <summary>Opens the cache in <paramref name="folder"/> for this content version.</summary>
     public static BuildCache Open(string folder) => new(folder, Version);
 
-    public static AudioClip Clip(string name, Func<float[]> render) =>
-        new(name, BuildCache.GetOrBuild("sound " + name, render, static (s, w) => WriteArray<float>(w, s), ReadArray<float>));
+    /// <summary>A synthesised sound, through the process's cache (<see cref="BuildCache.Shared"/>) when it has one.</summary>
+    public static AudioClip Clip(string name, Func<float[]> render) => Clip(BuildCache.Shared, name, render);
 
-    public static Texture2D Texture(string key, Func<Texture2D> paint) =>
-        BuildCache.GetOrBuild("image " + key, paint, WriteTexture, ReadTexture);
+    /// <summary>A painted image, through the process's cache when it has one.</summary>
+    public static Texture2D Texture(string key, Func<Texture2D> paint) => Texture(BuildCache.Shared, key, paint);
 
-    public static TerrainData Ground(string key, Func<TerrainData> build) =>
-        BuildCache.GetOrBuild("ground " + key, build, WriteGround, ReadGround);
+    /// <summary>A map ground, through the process's cache when it has one.</summary>
+    public static TerrainData Ground(string key, Func<TerrainData> build) => Ground(BuildCache.Shared, key, build);
 
-    internal static void WriteTexture(Texture2D t, BinaryWriter w)
+    internal static AudioClip Clip(BuildCache? cache, string name, Func<float[]> render) =>
+        new(name, cache is null ? render() : cache.Get("sound " + name, render, static (s, w) => WriteArray<float>(w, s), ReadArray<float>));
+
+    internal static Texture2D Texture(BuildCache? cache, string key, Func<Texture2D> paint) =>
+        cache is null ? paint() : cache.Get("image " + key, paint, WriteTexture, ReadTexture);
+
+    internal static TerrainData Ground(BuildCache? cache, string key, Func<TerrainData> build) =>
+        cache is null ? build() : cache.Get("ground " + key, build, WriteGround, ReadGround);
+
+    private static void WriteTexture(Texture2D t, BinaryWriter w)
     {
         w.Write(t.Name);
         w.Write(t.Width);
@@ -43,7 +52,7 @@ public static class ContentCache
         WriteArray<Color32>(w, t.Pixels);
     }
 
-    internal static Texture2D ReadTexture(BinaryReader r)
+    private static Texture2D ReadTexture(BinaryReader r)
     {
         string name = r.ReadString();
         var t = new Texture2D(Checked(r.ReadInt32()), Checked(r.ReadInt32()), name);

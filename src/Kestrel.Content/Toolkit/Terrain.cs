@@ -58,10 +58,12 @@ public static class Terrain
     }
 
     /// <summary>
-    /// A "Terrain" object on the terrain layer: a <see cref="TerrainCollider"/> on the height grid and one child
-    /// renderer per chunk, placed so the map's centre is the world origin.
+    /// A "Terrain" object on the terrain layer: a <see cref="TerrainCollider"/> on the height grid (unless
+    /// <paramref name="solid"/> is false, for a backdrop nothing touches: the collider's triangles take a quarter
+    /// second to enter the physics world) and one child renderer per chunk, placed so the map's centre is the world
+    /// origin.
     /// </summary>
-    public static GameObject CreateObject(TerrainData data, string name = "Terrain", Transform? parent = null)
+    public static GameObject CreateObject(TerrainData data, string name = "Terrain", Transform? parent = null, bool solid = true)
     {
         var root = parent is null ? new GameObject(name) : new GameObject(name, parent);
         root.Layer = GameLayers.Terrain;
@@ -75,7 +77,11 @@ public static class Terrain
             r.SharedMaterial = material;
         }
 
-        root.AddComponent<TerrainCollider>().Data = data.Heights;
+        if (solid)
+        {
+            root.AddComponent<TerrainCollider>().Data = data.Heights;
+        }
+
         return root;
     }
 

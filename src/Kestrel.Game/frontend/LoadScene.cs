@@ -42,15 +42,15 @@ public class LoadScene : Behaviour
     /// <summary>True once the map is known and part of the build, so that it is loading.</summary>
     public bool Loading { get; private set; }
 
-    /// <summary>How far the wait has come, 0..1, held short of full while the map's parts are still being made.</summary>
-    public float Progress
-    {
-        get
-        {
-            float waited = WaitSeconds <= 0f ? 1f : Math.Clamp((Time.RealtimeSinceStartup - startedAt) / WaitSeconds, 0f, 1f);
-            return prepared is { } done ? Math.Min(waited, 0.1f + (0.9f * Math.Clamp(done(), 0f, 1f))) : waited;
-        }
-    }
+    /// <summary>How far the wait has come, 0..1.</summary>
+    public float Progress => WaitSeconds <= 0f ? 1f : Math.Clamp((Time.RealtimeSinceStartup - startedAt) / WaitSeconds, 0f, 1f);
+
+    /// <summary>
+    /// How far the map's parts have been made on the workers, 0..1 (1 with nothing to prepare). The bar follows the
+    /// wait, not this, so a run on a fixed clock shows the same bar on every machine; the build at the end of the
+    /// wait takes whatever is still being made as it comes.
+    /// </summary>
+    public float Prepared => prepared is { } done ? Math.Clamp(done(), 0f, 1f) : 1f;
 
     protected override void Start()
     {

@@ -8,6 +8,9 @@ public sealed partial class GameHost
     /// <summary>The frame's 3D drawing as plain data, built every frame (headless too) and handed to the display.</summary>
     public RenderList RenderList { get; } = new();
 
+    /// <summary>Called each frame once the display has drawn it (the executable times its first frames with it).</summary>
+    public Action<GameHost>? Presented { get; set; }
+
     /// <summary>Step 8: particles and animations on game time, then UI springs on unscaled time.</summary>
     private void AdvanceAnimations()
     {
@@ -49,5 +52,6 @@ public sealed partial class GameHost
         }
 
         Display.Render(RenderList, DrawList);
+        Presented?.Invoke(this);
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class GameHost : IDisposable
     private Scene? scene;
     private string? pendingScene;
 
-    // Set by a load at the end of a frame: the seconds it took are not the next frame's to play out.
+    // Set by a load: the seconds it took (or the first scene's, the window's opening) are not the next frame's to play out.
     private bool loadedLastFrame;
 
     public GameHost(HostOptions? options = null)
@@ -124,6 +124,7 @@ public sealed partial class GameHost : IDisposable
             s.FinishBuilding();
         }
 
+        loadedLastFrame = true;
         return true;
     }
 
@@ -281,7 +282,6 @@ public sealed partial class GameHost : IDisposable
             var name = pendingScene;
             pendingScene = null;
             LoadSceneNow(name);
-            loadedLastFrame = true;
 
             // The busy indicator marks a load in progress; loads finish here, so it goes with the old scene.
             BusyIndicatorVisible = false;

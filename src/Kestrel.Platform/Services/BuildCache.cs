@@ -45,13 +45,10 @@ public sealed class BuildCache
     public bool Usable => !unusable;
 
     /// <summary>
-    /// Through <see cref="Shared"/>: the entry under <paramref name="key"/> when it is sound and of this version,
-    /// otherwise <paramref name="build"/>'s result, written for next time. With no shared cache it only builds.
+    /// The entry under <paramref name="key"/> when it is sound and of this version, otherwise
+    /// <paramref name="build"/>'s result, written for next time. A payload that does not read back through
+    /// <paramref name="load"/> (to its last byte) counts as damaged too.
     /// </summary>
-    public static T GetOrBuild<T>(string key, Func<T> build, Action<T, BinaryWriter> save, Func<BinaryReader, T> load) =>
-        Shared is { } cache ? cache.Get(key, build, save, load) : build();
-
-    /// <inheritdoc cref="GetOrBuild{T}"/>
     public T Get<T>(string key, Func<T> build, Action<T, BinaryWriter> save, Func<BinaryReader, T> load)
     {
         if (Read(key) is { } payload)

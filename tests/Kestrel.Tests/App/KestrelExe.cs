@@ -14,6 +14,12 @@ public static class KestrelExe
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Kestrel.dll");
 
     /// <summary>
+    /// Where windowed runs keep generated content unless a test names its own folder: one for the test process,
+    /// removed when it ends, so no run reads or fills the cache folder of whoever runs the suite.
+    /// </summary>
+    public static readonly string CacheHome = MakeCacheHome();
+
+    /// <summary>
     /// Prepares a start through /bin/sh so that <paramref name="redirect"/> (such as "2&gt;&amp;-" or "&gt;/dev/full")
     /// applies to the game itself. Environment entries set to null are removed.
     /// </summary>
@@ -36,6 +42,7 @@ public static class KestrelExe
             psi.ArgumentList.Add(a);
         }
 
+        psi.Environment["XDG_CACHE_HOME"] = CacheHome;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
@@ -49,6 +56,23 @@ public static class KestrelExe
         }
 
         return psi;
+    }
+
+    private static string MakeCacheHome()
+    {
+        string folder = Directory.CreateTempSubdirectory("kestrel-test-cache-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A run still writing into it; the system's temporary folder is swept anyway.
+            }
+        };
+        return folder;
     }
 
     /// <summary>Runs to the end (a minute at most) and collects both streams.</summary>

@@ -27,6 +27,7 @@ public static class SceneCamera
         music = musicObject.AddComponent<AudioSource>();
         music.Clip = Sounds.Music;
         music.Loop = true;
+        music.Channel = AudioChannel.Music;
         music.Volume = 0.35f;
         music.MinDistance = 5f;
         return cam;

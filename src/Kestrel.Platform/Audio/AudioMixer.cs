@@ -22,6 +22,9 @@ public sealed class AudioMixer
     private long readCallsSeen;
     private int framesSinceRead;
     private float masterVolume = 1f;
+    private float playerVolume = 1f;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
 
     /// <summary>Frames the device's buffer is kept near while a device reads (about 80 ms).</summary>
     public int TargetLatencyFrames { get; set; } = 3528;
@@ -30,7 +33,31 @@ public sealed class AudioMixer
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => masterVolume = Unit(value);
+    }
+
+    /// <summary>
+    /// The player's own master volume 0..1, on top of <see cref="MasterVolume"/> (which the game sets and resets for
+    /// moments) and never touched by the game.
+    /// </summary>
+    public float PlayerVolume
+    {
+        get => playerVolume;
+        set => playerVolume = Unit(value);
+    }
+
+    /// <summary>Volume 0..1 of every source on <see cref="AudioChannel.Effects"/>.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Unit(value);
+    }
+
+    /// <summary>Volume 0..1 of every source on <see cref="AudioChannel.Music"/>.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Unit(value);
     }
 
     public bool Paused { get; set; }
@@ -92,9 +119,9 @@ public sealed class AudioMixer
         var scene = host.SceneOrNull;
         if (scene is not null && !Paused && frames > 0)
         {
-            scene.AudioWorld.MixInto(buf, frames);
+            scene.AudioWorld.MixInto(buf, frames, effectsVolume, musicVolume);
 
-            float v = Muted ? 0f : masterVolume;
+            float v = Muted ? 0f : masterVolume * playerVolume;
             for (int i = 0; i < buf.Length; i++)
             {
                 buf[i] = Math.Clamp(buf[i] * v, -1f, 1f);
@@ -104,4 +131,6 @@ public sealed class AudioMixer
         // With nobody reading (no device, tests) the ring fills and later blocks are dropped; playback still advances.
         ring.Write(buf);
     }
+
+    private static float Unit(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 }

@@ -9,7 +9,7 @@ public sealed partial class AudioSource
     /// Adds this frame's block to the stereo buffer and advances playback (main thread, called by the mixer). Gains
     /// ramp from the previous block's values so volume and pan changes do not click.
     /// </summary>
-    internal void MixInto(Span<float> stereo, int frames, Vector3 listenerPosition, Vector3 listenerRight)
+    internal void MixInto(Span<float> stereo, int frames, Vector3 listenerPosition, Vector3 listenerRight, float channelVolume = 1f)
     {
         bool anyOneShot = AnyOneShot();
         if (!playing && !anyOneShot)
@@ -30,6 +30,8 @@ public sealed partial class AudioSource
         }
 
         ComputeGains(listenerPosition, listenerRight, out float left, out float right);
+        left *= channelVolume;
+        right *= channelVolume;
         float startLeft = lastLeft < 0f ? left : lastLeft;
         float startRight = lastLeft < 0f ? right : lastRight;
         lastLeft = left;

@@ -48,6 +48,9 @@ public sealed partial class AudioSource : Behaviour
 
     public bool Loop { get; set; }
 
+    /// <summary>Which of the mixer's channel volumes this source plays at.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Silences the source while it keeps playing on.</summary>
     public bool Mute { get; set; }
 

@@ -27,9 +27,9 @@ internal sealed class AudioWorld
 
     /// <summary>
     /// Frame step 10: adds every playing source into <paramref name="buffer"/> (interleaved stereo, cleared by the
-    /// mixer), heard from the active listener, or from the origin facing +x when there is none.
+    /// mixer) at its channel's volume, heard from the active listener, or from the origin facing +x when there is none.
     /// </summary>
-    public void MixInto(Span<float> buffer, int frames)
+    public void MixInto(Span<float> buffer, int frames, float effectsVolume = 1f, float musicVolume = 1f)
     {
         var listener = ActiveListener;
         var position = listener is null ? Vector3.Zero : listener.Transform.Position;
@@ -39,7 +39,7 @@ internal sealed class AudioWorld
             var s = Sources[i];
             if (s.IsActiveAndEnabled)
             {
-                s.MixInto(buffer, frames, position, right);
+                s.MixInto(buffer, frames, position, right, s.Channel == AudioChannel.Music ? musicVolume : effectsVolume);
             }
         }
     }

@@ -78,6 +78,9 @@ public sealed partial class GameHost : IDisposable
 
     public int TargetFrameRate { get; set; }
 
+    /// <summary>The player's own frame pacing; when set it replaces what the game asks for (0 = as fast as it can).</summary>
+    public int? FrameRateCap { get; set; }
+
     /// <inheritdoc cref="HostOptions.Unattended"/>
     public bool Unattended { get; }
 
@@ -163,7 +166,7 @@ public sealed partial class GameHost : IDisposable
     {
         for (long i = 0; i < maxFrames && !QuitRequested && !Display.CloseRequested; i++)
         {
-            RunFrame(FrameClock.NextFrame(TargetFrameRate));
+            RunFrame(FrameClock.NextFrame(FrameRateCap ?? TargetFrameRate));
         }
     }
 
@@ -171,6 +174,7 @@ public sealed partial class GameHost : IDisposable
     {
         InputState.BeginFrame();
         InputDevice.Poll(InputState);
+        InputState.NoteLastDevice();
         StepOverlays();
         InputActivity.Observe(InputState, Clock.RealTime);
 

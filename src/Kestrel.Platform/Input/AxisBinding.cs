@@ -56,4 +56,7 @@ public sealed class AxisBinding(string name, Key[] negativeKeys, Key[] positiveK
         float needIn = MathF.Abs(to - v) * KeyRampInSeconds;
         return seconds >= needIn ? to : v + (MathF.Sign(to - v) * seconds / KeyRampInSeconds);
     }
+
+    /// <summary>Turns the axis round, whatever feeds it (the player's "invert" choice).</summary>
+    public bool Inverted { get; set; }
 }

@@ -9,7 +9,7 @@ namespace Kestrel.Platform.Input;
 /// are both seen (down and up edges in the same frame). Tests drive the same setters through the scripted device.
 /// Pointer positions are pixels from the <b>bottom left</b>, y up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     public const int MaxTouches = 10;
     public const int MaxGamepads = 4;

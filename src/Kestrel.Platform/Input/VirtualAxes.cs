@@ -62,7 +62,7 @@ public static class VirtualAxes
             }
         }
 
-        return Math.Clamp(best, -1f, 1f);
+        return Math.Clamp(binding.Inverted ? -best : best, -1f, 1f);
     }
 
     /// <summary>0 inside the dead zone, then rescaled so the edge of the zone is 0 and full travel is ±1.</summary>

@@ -18,6 +18,16 @@ public static class Application
         set => Host.TargetFrameRate = value;
     }
 
+    /// <inheritdoc cref="Hosting.GameHost.FrameRateCap"/>
+    public static int? FrameRateCap
+    {
+        get => Host.FrameRateCap;
+        set => Host.FrameRateCap = value;
+    }
+
+    /// <summary>The window, when the display can change it while running; null headless.</summary>
+    public static IWindowControl? Window => Hosting.GameHost.Current?.Display as IWindowControl;
+
     /// <summary>Whether the window has the keyboard focus (always, with no window).</summary>
     public static bool IsFocused => Hosting.GameHost.Current?.Display.Focused ?? true;
 

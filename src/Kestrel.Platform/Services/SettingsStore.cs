@@ -61,6 +61,22 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The stored keys starting with <paramref name="prefix"/>, in ordinal order (a snapshot).</summary>
+    public string[] KeysStartingWith(string prefix)
+    {
+        var found = new List<string>();
+        foreach (var key in values.Keys)
+        {
+            if (key.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                found.Add(key);
+            }
+        }
+
+        found.Sort(StringComparer.Ordinal);
+        return [.. found];
+    }
+
     /// <summary>
     /// Marks a key whose stored value only ever grows: when another process stored a higher value, that one stays
     /// (and this process reads it from then on).

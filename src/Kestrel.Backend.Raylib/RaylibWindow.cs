@@ -3,6 +3,7 @@ using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Rendering;
+using Kestrel.Platform.Services;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -12,7 +13,7 @@ namespace Kestrel.Backend.Raylib;
 /// The desktop window and everything drawn into it each frame: the host's render list, then its 2D command list.
 /// Resizable; F11 or Alt+Enter toggles borderless fullscreen. Every GL call happens on the thread that opened it.
 /// </summary>
-public sealed class RaylibWindow : IDisplayDevice, IDisposable
+public sealed class RaylibWindow : IDisplayDevice, IWindowControl, IDisposable
 {
     private readonly WindowOptions options;
     private readonly SceneRenderer renderer;
@@ -55,6 +56,26 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
         }
     }
 
+    public bool BorderlessFullscreen
+    {
+        get => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != BorderlessFullscreen)
+            {
+                Rl.ToggleBorderlessWindowed();
+            }
+        }
+    }
+
+    public void Resize(int width, int height)
+    {
+        if (!BorderlessFullscreen)
+        {
+            Rl.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
+        }
+    }
+
     /// <summary>The path of the last screenshot written, if any.</summary>
     public string? ScreenshotWritten { get; private set; }
 
@@ -77,6 +98,11 @@ public sealed class RaylibWindow : IDisplayDevice, IDisposable
         if (options.Msaa)
         {
             flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
         }
 
         Rl.SetConfigFlags(flags);

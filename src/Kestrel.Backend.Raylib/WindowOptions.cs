@@ -13,6 +13,9 @@ public sealed class WindowOptions
     /// <summary>Start in borderless fullscreen (F11 or Alt+Enter toggles).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Waits for the monitor's refresh before each swap; taken only when the window opens.</summary>
+    public bool VSync { get; init; }
+
     /// <summary>4× multisampling; off by default because it can stop window creation on software GL.</summary>
     public bool Msaa { get; init; }
 

@@ -34,6 +34,7 @@ public static class GameContent
             Frontend.StartupScene.Register();
             Frontend.LoadingScene.Register();
             Frontend.PracticeScenes.Register();
+            Hud.HudPalette.Install();
         }
     }
 

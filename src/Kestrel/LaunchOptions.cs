@@ -40,6 +40,9 @@ public sealed class LaunchOptions
     /// <summary>Whether --width or --height was given (a headless run has no window to size).</summary>
     private bool sized;
 
+    /// <summary>--width or --height was given.</summary>
+    public bool Sized => sized;
+
     public const string Usage = """
         Usage: Kestrel [options]
 
@@ -71,6 +74,7 @@ public sealed class LaunchOptions
         foreach (var name in scenes.Order(StringComparer.Ordinal))
         {
             string about = name == AllGUI.MainMenuScene ? "the title screen"
+                : name == Content.Scenes.MainMenuScene.OptionsSceneName ? "the options screen alone; back goes on to the title screen"
                 : name == StartupScene.Name ? "what a normal run opens: straight on to the title screen"
                 : name == LoadingScene.Name ? "the loading screen; with --mission N it loads that mission's map"
                 : name == PracticeScenes.Range ? "the target range, as the title screen's button opens it"

@@ -113,13 +113,11 @@ public static class Program
             }
         }
 
-        if (dir is null)
-        {
-            return new SettingsStore();
-        }
-
-        var store = new SettingsStore(dir);
+        var store = dir is null ? new SettingsStore() : new SettingsStore(dir);
         store.KeepHighest(SettingsKeys.MaxLevel);
+
+        // The player's options before the window opens: it takes its size, mode, sync and anti-aliasing from them.
+        GameOptions.Load(store);
         return store;
     }
 

@@ -20,12 +20,13 @@ public static class StartScene
 
     /// <summary>
     /// Applies what the command line asks of the run before the first scene loads. Call it once the host (and so
-    /// the settings store) exists. --mission N plays as if mission N had been chosen on its briefing: the mission
+    /// the settings store) exists; the player's options take effect on it first. --mission N plays as if mission N had been chosen on its briefing: the mission
     /// number, and the level last chosen, which decides the enemy count. The main menu needs nothing. A map started
     /// without --mission plays the hardest of its three missions that the stored progress opens.
     /// </summary>
     public static void Prepare(LaunchOptions options, string startScene)
     {
+        GameOptions.Apply();
         // The menu sets everything itself when a mission is chosen.
         if (startScene is AllGUI.MainMenuScene or StartupScene.Name)
         {

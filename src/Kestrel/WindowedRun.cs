@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kestrel.Backend.Raylib;
+using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
 
@@ -18,16 +19,21 @@ public static class WindowedRun
             return 2;
         }
 
+        var settings = Program.OpenSettings(options);
+
+        // The command line's size and mode win over the stored options (scripted runs and screenshots rely on it).
+        var (width, height) = options.Sized ? (options.Width, options.Height) : GameOptions.WindowSize;
         var window = new WindowOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Width = width,
+            Height = height,
+            Fullscreen = options.Fullscreen || (!options.Sized && GameOptions.IsOn(OptionSetting.Fullscreen)),
+            VSync = GameOptions.Get(OptionSetting.FramePacing) == GameOptions.VSyncChoice,
+            Msaa = GameOptions.IsOn(OptionSetting.AntiAliasing),
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = options.Frames ?? 0,
         };
 
-        var settings = Program.OpenSettings(options);
         using var devices = RaylibBackend.Open(window, out var error);
         if (devices is null)
         {

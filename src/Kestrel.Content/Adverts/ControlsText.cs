@@ -1,4 +1,5 @@
 using Kestrel.Game.Core;
+using Kestrel.Game.Frontend;
 using Kestrel.Platform.Input;
 
 namespace Kestrel.Content.Adverts;
@@ -42,16 +43,7 @@ public static class ControlsText
     }
 
     /// <summary>How a key is written on a card: letters and digits as they are printed on the key, the rest by name.</summary>
-    public static string Name(Key key) => key switch
-    {
-        >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
-        Key.UpArrow => "Up",
-        Key.DownArrow => "Down",
-        Key.LeftArrow => "Left",
-        Key.RightArrow => "Right",
-        Key.None => "(unbound)",
-        _ => key.ToString(),
-    };
+    public static string Name(Key key) => KeyNames.Of(key);
 
     private static string KeyOf(int zone) =>
         zone < InputBindings.Zones.Length ? Name(First(InputBindings.Zones[zone].Keys)) : Name(Key.None);

@@ -120,6 +120,7 @@ public static class MissionRig
         var allGui = uiObject.AddComponent<AllGUI>();
 
         var hud = new GameObject("HUD", uiObject.Transform);
+        hud.AddComponent<HudScaler>();
         var health = HealthBar(hud.Transform, out var healthFill, out var healthText);
         var ammo = AmmoPanel(hud.Transform, out var bulletText, out var missileText, out var guidedText);
 
@@ -134,6 +135,7 @@ public static class MissionRig
         var panels = new GameObject("Camera", uiObject.Transform);
         var pausePanel = PausePanel(panels.Transform, uiObject);
         var exitPanel = ExitPanel(panels.Transform, uiObject);
+        allGui.optionspanel = Frontend.OptionsPanel.Build(uiObject.Transform, allGui.PressedBackOptions).GameObject;
 
         var guiObject = new GameObject("GUI");
         var counters = guiObject.AddComponent<LeaveBullets>();
@@ -309,12 +311,13 @@ public static class MissionRig
     private static GameObject PausePanel(Transform parent, GameObject receiver)
     {
         var panel = SlidingPanel(parent, "Pause");
-        Sprite(panel.Transform, "Frame", Vector3.Zero, new Vector2(520f, 340f), Textures.Panel);
+        Sprite(panel.Transform, "Frame", new Vector3(0f, -30f, 0f), new Vector2(520f, 400f), Textures.Panel);
         Label(panel.Transform, "Title", new Vector3(0f, 112f, 0f), new Vector2(480f, 60f), "PAUSED", 44f).Color = HudGreen;
         var resume = Button(panel.Transform, "Resume", new Vector3(0f, 22f, 0f), "RESUME", new Vector2(260f, 72f), receiver, "PressedResumePause");
         resume.GameObject.GetComponent<UiLabel>()!.FontSize = 30f;
         Button(panel.Transform, "Replay", new Vector3(-110f, -86f, 0f), "REPLAY", PanelButton, receiver, "PressedReplayPause");
         Button(panel.Transform, "Menu", new Vector3(110f, -86f, 0f), "MENU", PanelButton, receiver, "PressedMenuPause");
+        Button(panel.Transform, "Options", new Vector3(0f, -166f, 0f), "OPTIONS", new Vector2(400f, 56f), receiver, nameof(AllGUI.PressedOptions));
         return panel;
     }
 

@@ -16,6 +16,9 @@ namespace Kestrel.Content.Rig;
 public static class MissionScreens
 {
     private static readonly Lazy<Texture2D> hitSplash = new(PaintHitSplash);
+    /// <summary>The hit overlays' picture (the HUD palette repaints it).</summary>
+    internal static Texture2D HitSplash => hitSplash.Value;
+
     private static readonly Vector2 CompleteButton = new(170f, 64f);
 
     /// <summary>The level manager with its counter (top centre) and the complete panel, hidden until the clear.</summary>

@@ -62,8 +62,8 @@ public static partial class MainMenuScene
         parts.LinksRow.LocalPosition = new Vector3(ColumnX, -190f, 0f);
         EdgeAnchor(parts.LinksRow.GameObject, UiEdge.Left, ColumnInset);
 
-        var exit = Button(menu.Transform, "Exit", new Vector3(ColumnX, -262f, 0f), "EXIT", new Vector2(200f, 54f), root, nameof(AllGUI.PressedExitMainMenu));
-        EdgeAnchor(exit.GameObject, UiEdge.Left, ColumnInset);
+        var exit = Button(menu.Transform, "Exit", new Vector3(ColumnX + BottomRowX, -262f, 0f), "EXIT", BottomRowButton, root, nameof(AllGUI.PressedExitMainMenu));
+        EdgeAnchor(exit.GameObject, UiEdge.Left, ColumnInset + BottomRowX);
 
         var hint = Label(menu.Transform, "Keys", new Vector3(ColumnX, -322f, 0f), new Vector2(440f, 26f), "ARROWS OR TAB MOVE  ·  ENTER SELECTS  ·  ESC BACK", 14f);
         hint.Color = new Color(1f, 1f, 1f, 0.6f);

@@ -42,6 +42,7 @@ public static partial class MainMenuScene
     public static void Register()
     {
         SceneRegistry.Register(Name, Build);
+        SceneRegistry.Register(OptionsSceneName, BuildOptionsScene);
         MapPictures.PaintAhead();
     }
 
@@ -52,6 +53,13 @@ public static partial class MainMenuScene
     static partial void BuildExtras(MenuParts parts);
 
     private static void Build(Scene scene)
+    {
+        BuildScenery();
+        BuildInterface();
+    }
+
+    /// <summary>The islands, the sea and the hovering gunship with the camera drifting round it.</summary>
+    private static void BuildScenery()
     {
         var look = ThemeLook.Of(FirstMap.Theme);
         Sky.Apply(look);
@@ -76,8 +84,6 @@ public static partial class MainMenuScene
 
         var cam = SceneCamera.Create(50f, 2600f, out _);
         cam.GameObject.AddComponent<MainMenuDrift>().Focus = heli.Transform;
-
-        BuildInterface();
     }
 
     /// <summary>The screens, in drawing order: later ones lie over earlier ones.</summary>
@@ -92,6 +98,7 @@ public static partial class MainMenuScene
         BuildBriefings(parts);
         BuildLoadingSequence(parts);
         BuildExtras(parts);
+        BuildOptions(parts);
 
         // The exit question lies over everything, the privacy panel among the extras included.
         BuildExitQuestion(parts);

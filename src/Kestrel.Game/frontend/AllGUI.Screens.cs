@@ -314,6 +314,9 @@ public partial class AllGUI
                 currentState = GameState.LevelSelect;
                 PressedBackMissionBriefing1();
                 break;
+            case GameState.Options:
+                BackKeyOptions();
+                break;
             default:
                 // The complete screen, the loading sequence and a running outcome sequence ignore it.
                 break;

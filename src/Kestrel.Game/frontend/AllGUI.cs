@@ -26,6 +26,7 @@ public partial class AllGUI : Behaviour
         SequenceScreen = 7,
         MissionBriefing = 8,
         PreState = 9,
+        Options = 10,
     }
 
     /// <summary>The AllGUI that started last; survives scene loads (then points at a destroyed component).</summary>

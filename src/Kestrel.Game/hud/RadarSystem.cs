@@ -63,6 +63,7 @@ public class RadarSystem : Behaviour
     private float givenSize;
     private int laidWidth = -1;
     private int laidHeight = -1;
+    private float laidScale = 1f;
 
     protected override void Start()
     {
@@ -97,7 +98,8 @@ public class RadarSystem : Behaviour
         int h = laidHeight = Screen.Height;
 
         // Whole steps on purpose: the same radar from 800 to 1599 pixels wide, none at all on a narrower screen.
-        Size = givenSize * (w / (int)ReferenceWidth);
+        laidScale = HudLook.Scale;
+        Size = givenSize * (w / (int)ReferenceWidth) * laidScale;
         inposition = Anchor(PositionAlignment, w, h, Size) + (PositionOffset * new Vector2(w / ReferenceWidth, h / ReferenceHeight));
     }
 
@@ -166,7 +168,7 @@ public class RadarSystem : Behaviour
 
     protected override void OnGUI()
     {
-        if (Screen.Width != laidWidth || Screen.Height != laidHeight)
+        if (Screen.Width != laidWidth || Screen.Height != laidHeight || laidScale != HudLook.Scale)
         {
             Place();
         }

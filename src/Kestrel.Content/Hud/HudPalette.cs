@@ -18,7 +18,7 @@ public static class HudPalette
     /// <summary>Repaints on every palette change from now on, and at once when the safe set is already chosen.</summary>
     public static void Install()
     {
-        HudLook.PaletteChanged = Repaint;
+        HudLook.Painter = Painter.Instance;
         if (HudLook.ColourBlindSafe)
         {
             Repaint();
@@ -64,6 +64,13 @@ public static class HudPalette
         hue = (hue + 360f) % 360f;
         float target = hue is >= 330f or < 30f ? 35f : hue is >= 70f and <= 170f ? 205f : hue;
         return target == hue ? c : FromHsv(target, chroma / max, max, c.A);
+    }
+
+    private sealed class Painter : IHudPainter
+    {
+        public static readonly Painter Instance = new();
+
+        public void Repaint() => HudPalette.Repaint();
     }
 
     private static IEnumerable<Texture2D> Pictures() =>

@@ -12,8 +12,8 @@ public static class HudLook
     /// <summary>Threat marks, health bars, lock-on marks and hit overlays in colours told apart without red against green.</summary>
     public static bool ColourBlindSafe;
 
-    /// <summary>Raised after <see cref="ColourBlindSafe"/> changed.</summary>
-    public static Action? PaletteChanged;
+    /// <summary>Told after <see cref="ColourBlindSafe"/> changed: it repaints the HUD's pictures.</summary>
+    public static IHudPainter? Painter;
 
     public static void SetPalette(bool colourBlindSafe)
     {
@@ -23,6 +23,6 @@ public static class HudLook
         }
 
         ColourBlindSafe = colourBlindSafe;
-        PaletteChanged?.Invoke();
+        Painter?.Repaint();
     }
 }

@@ -7,9 +7,9 @@ public static class HouseCards
 {
     public static List<HouseCard> All() =>
     [
-        new("KESTREL", ControlsText.Weapons()),
+        new("KESTREL", ControlsText.Weapons()) { Live = ControlsText.Weapons },
         new("THIRTY MISSIONS", "Sea, desert, city, snow and dark ocean: new missions open as you win."),
-        new("KESTREL", ControlsText.Flying()),
-        new("KESTREL", ControlsText.Pausing()),
+        new("KESTREL", ControlsText.Flying()) { Live = ControlsText.Flying },
+        new("KESTREL", ControlsText.Pausing()) { Live = ControlsText.Pausing },
     ];
 }

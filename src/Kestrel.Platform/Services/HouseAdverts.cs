@@ -165,7 +165,7 @@ public sealed class HouseAdverts : IAdverts, IScreenOverlay
         float title = h * 0.42f;
         list.AddText(new Rect(h * 0.4f, 0, width * 0.3f, h - 3f), card.Title, title, Accent, TextAnchor.MiddleLeft);
         float titleWidth = display.MeasureText(card.Title, title).X;
-        list.AddText(new Rect((h * 0.8f) + titleWidth, 0, width, h - 3f), card.Body, h * 0.3f, Ink, TextAnchor.MiddleLeft);
+        list.AddText(new Rect((h * 0.8f) + titleWidth, 0, width, h - 3f), card.Text, h * 0.3f, Ink, TextAnchor.MiddleLeft);
     }
 
     private void RecordInterstitial(DrawList2D list, int width, int height, HouseCard card)
@@ -181,7 +181,7 @@ public sealed class HouseAdverts : IAdverts, IScreenOverlay
         list.AddQuad(closeRect, null, closeHovered ? Accent : CloseFace);
         list.AddText(closeRect, "X", close * 0.55f, closeHovered ? Panel : Ink, TextAnchor.MiddleCenter);
         list.AddText(new Rect(box.X, box.Y + (ch * 0.18f), box.Width, ch * 0.22f), card.Title, ch * 0.14f, Accent, TextAnchor.MiddleCenter);
-        list.AddText(new Rect(box.X + 30f, box.Y + (ch * 0.45f), box.Width - 60f, ch * 0.2f), card.Body, Math.Clamp(ch * 0.055f, 14f, 24f), Ink, TextAnchor.MiddleCenter);
+        list.AddText(new Rect(box.X + 30f, box.Y + (ch * 0.45f), box.Width - 60f, ch * 0.2f), card.Text, Math.Clamp(ch * 0.055f, 14f, 24f), Ink, TextAnchor.MiddleCenter);
         int left = (int)Math.Ceiling(InterstitialSeconds - (now - interstitialSince));
         if (left != countdownSeconds)
         {

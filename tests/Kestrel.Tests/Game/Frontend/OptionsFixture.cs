@@ -17,6 +17,9 @@ internal sealed class OptionsFixture : IDisposable
     public OptionsFixture()
     {
         GameContent.RegisterAll();
+
+        // Another test's reset of the game statics may have dropped the painter the content installed.
+        Kestrel.Content.Hud.HudPalette.Install();
         Folder = Directory.CreateTempSubdirectory("kestrel-options-").FullName;
         Host = Open();
     }

@@ -158,4 +158,69 @@ public sealed class OptionsTests
         f.Host.Mixer.Read(pcm);
         Assert.Equal(0.5f * gain, pcm[100], 4);
     }
+
+    [Fact]
+    public void The_cards_name_the_keys_bound_now_and_the_pads_controls_once_a_pad_was_used_last()
+    {
+        using var f = new OptionsFixture();
+        var cards = Kestrel.Content.Adverts.HouseCards.All();
+        GameOptions.BindKey(ControlAction.Gun, Key.F);
+        GameOptions.BindKey(ControlAction.TurnLeft, Key.Z);
+        Assert.Equal("F fires the gun, E a missile, Q a guided missile.", cards[0].Text);
+        Assert.Equal("W and S fly forward and back, Z and D turn, the arrow keys pitch.", cards[2].Text);
+
+        f.Host.NewScene();
+        var device = (ScriptedInput)f.Host.InputDevice;
+        device.Script = (s, _) =>
+        {
+            s.Gamepad(0).SetConnected(true, "pad");
+            s.Gamepad(0).SetButton(GamepadButton.Y, true);
+        };
+        f.Host.RunFrame(1.0 / 60.0);
+        Assert.Equal(InputDeviceKind.Gamepad, Kestrel.Platform.Input.Input.State.LastDevice);
+        Assert.Equal("A fires the gun, B a missile, X a guided missile.", cards[0].Text);
+        Assert.Equal("RT and LT fly forward and back, the left stick turns, the left stick pitches.", cards[2].Text);
+        Assert.Equal("A gamepad's Start button pauses the game; Escape does too.", cards[3].Text);
+
+        device.Script = (s, _) => s.SetKey(Key.K, true);
+        f.Host.RunFrame(1.0 / 60.0);
+        Assert.Equal("F fires the gun, E a missile, Q a guided missile.", cards[0].Text);
+    }
+
+    [Theory]
+    [InlineData(255, 40, 20, 255, true)] // a threat's red: no longer red
+    [InlineData(150, 255, 170, 128, true)] // the scope's green: no longer green
+    [InlineData(255, 255, 255, 255, false)] // white stays
+    [InlineData(90, 96, 92, 200, false)] // greys stay
+    [InlineData(40, 110, 255, 255, false)] // blue is safe already
+    public void The_safe_palette_moves_reds_and_greens_and_leaves_the_rest(byte r, byte g, byte b, byte a, bool moves)
+    {
+        var before = new Kestrel.Platform.Rendering.Color32(r, g, b, a);
+        var after = Kestrel.Content.Hud.HudPalette.Recolour(before);
+        Assert.Equal(moves, after != before);
+        Assert.Equal(a, after.A);
+        if (moves)
+        {
+            // Orange or blue: blue above green for the scope, red above blue and green below red for threats.
+            Assert.True(r > g ? after.R > after.B && after.G < after.R : after.B > after.G, $"{before} became {after}");
+        }
+    }
+
+    [Fact]
+    public void Choosing_the_safe_palette_repaints_the_hud_pictures_in_place_and_choosing_back_restores_them()
+    {
+        using var f = new OptionsFixture();
+        var blip = Kestrel.Content.Hud.RadarTextures.Blip;
+        var own = (Kestrel.Platform.Rendering.Color32[])blip.Pixels.Clone();
+        int version = blip.Version;
+
+        GameOptions.Set(OptionSetting.ColourBlindPalette, 1);
+        Assert.True(blip.Version > version);
+        Assert.NotEqual(own, blip.Pixels);
+        f.Restart();
+        Assert.True(Kestrel.Game.Hud.HudLook.ColourBlindSafe);
+
+        GameOptions.Set(OptionSetting.ColourBlindPalette, 0);
+        Assert.Equal(own, blip.Pixels);
+    }
 }

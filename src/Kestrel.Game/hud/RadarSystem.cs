@@ -100,7 +100,7 @@ public class RadarSystem : Behaviour
         // Whole steps on purpose: the same radar from 800 to 1599 pixels wide, none at all on a narrower screen.
         laidScale = HudLook.Scale;
         Size = givenSize * (w / (int)ReferenceWidth) * laidScale;
-        inposition = Anchor(PositionAlignment, w, h, Size) + (PositionOffset * new Vector2(w / ReferenceWidth, h / ReferenceHeight));
+        inposition = Anchor(PositionAlignment, w, h, Size) + (PositionOffset * laidScale * new Vector2(w / ReferenceWidth, h / ReferenceHeight));
     }
 
     /// <summary>

@@ -22,6 +22,8 @@ public sealed class UiLabel : UiWidget
             return;
         }
 
-        list.AddText(GuiRect(root), Text, FontSize * root.PixelsPerUnit, Color, Alignment);
+        // The text grows with its object's scale as its rectangle does, so a scaled group keeps its proportions.
+        float scale = MathF.Abs(Transform.LossyScale.Y);
+        list.AddText(GuiRect(root), Text, FontSize * root.PixelsPerUnit * scale, Color, Alignment);
     }
 }

@@ -24,6 +24,11 @@ public static class OptionsPanel
     private static readonly Vector2 Tab = new(220f, 52f);
     private static readonly Vector2 Slot = new(210f, 32f);
     private static readonly Vector2 StepButton = new(52f, 44f);
+    /// <summary>The hull bar's fill in each palette (the HUD and this page's sample share them).</summary>
+    internal static readonly Color HullStandard = new(0.55f, 1f, 0.5f, 0.95f);
+
+    internal static readonly Color HullSafe = new(0.35f, 0.7f, 1f, 0.95f);
+
     private static readonly string[] Pages = ["CONTROLS", "SOUND", "DISPLAY", "HUD"];
 
     /// <summary>Builds the screen under <paramref name="parent"/>, hidden; <paramref name="closed"/> is what leaving it does.</summary>
@@ -125,7 +130,9 @@ public static class OptionsPanel
         Sprite(page, "Blip", new Vector3(-180f, -60f, 0f), new Vector2(44f, 44f), RadarTextures.Blip);
         Sprite(page, "Lock On", new Vector3(-60f, -60f, 0f), new Vector2(80f, 80f), Textures.LockOn);
         Sprite(page, "Health Frame", new Vector3(120f, -60f, 0f), new Vector2(200f, 26f), Textures.HealthFrame);
-        Sprite(page, "Health", new Vector3(100f, -60f, 0f), new Vector2(150f, 18f), Textures.HealthFill);
+        var health = Sprite(page, "Health", new Vector3(100f, -60f, 0f), new Vector2(150f, 18f), Textures.HealthFill);
+        var tint = health.GameObject.AddComponent<PaletteTint>();
+        (tint.Standard, tint.Safe) = (HullStandard, HullSafe);
         Note(page, -150f, "RADAR CONTACTS, HEALTH BARS, LOCK-ON MARKS AND HIT FLASHES TAKE THESE COLOURS.");
     }
 

@@ -224,9 +224,9 @@ public static class MissionRig
 
         // The fill's rectangle keeps its left edge; the fill amount cuts it from the right.
         fill = Sprite(group.Transform, "Health Fill", Vector3.Zero, new Vector2(212f, 16f), Textures.HealthFill);
-        fill.Color = new Color(0.55f, 1f, 0.5f, 0.95f);
+        fill.Color = Frontend.OptionsPanel.HullStandard;
         var tint = fill.GameObject.AddComponent<PaletteTint>();
-        (tint.Standard, tint.Safe) = (fill.Color, new Color(0.35f, 0.7f, 1f, 0.95f));
+        (tint.Standard, tint.Safe) = (Frontend.OptionsPanel.HullStandard, Frontend.OptionsPanel.HullSafe);
         fill.FillAmount = 1f;
         text = Label(group.Transform, "Health Percent", new Vector3(150f, 0f, 0f), new Vector2(80f, 30f), "100%", 22f);
         text.Alignment = TextAnchor.MiddleLeft;

@@ -24,9 +24,9 @@ public static partial class MainMenuScene
     /// <summary>What the privacy panel says: only what is true of this game.</summary>
     public const string PrivacyStatement =
         "Kestrel keeps a few numbers on this computer only: your progress,\n" +
-        "the level you chose last, the sound and music switches and this\n" +
-        "answer. They live in a small settings file in your user folder,\n" +
-        "beside a log of what the game did.\n\n" +
+        "the level you chose last, the sound and music switches, your\n" +
+        "options and this answer. They live in a small settings file in\n" +
+        "your user folder, beside a log of what the game did.\n\n" +
         "Nothing is sent over the network: there are no accounts, no\n" +
         "tracking and no online adverts; the cards the game shows are its\n" +
         "own and built into it.";

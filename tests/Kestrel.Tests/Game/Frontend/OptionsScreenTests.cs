@@ -127,5 +127,25 @@ public sealed class OptionsScreenTests
         Assert.Equal(MainMenuScene.Name, SceneManager.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(75)]
+    [InlineData(150)]
+    public void The_hud_scale_sizes_the_radar_and_the_groups_and_keeps_them_in_their_corners(int percent)
+    {
+        using var f = new RigFixture("Options Hud Fixture");
+        f.Host.AdvanceFrames(2);
+        var radar = GameObject.Find("UI Root/HUD/Ammo/Radar")!.GetComponent<Kestrel.Game.Hud.RadarSystem>()!;
+        var ammo = GameObject.Find("UI Root/HUD/Ammo")!.Transform;
+        float side = radar.Size, inset = ammo.GameObject.GetComponent<UiEdgeAnchor>()!.Inset, top = 360f - ammo.LocalPosition.Y;
+
+        GameOptions.Set(OptionSetting.HudScale, percent);
+        f.Host.AdvanceFrames(2);
+        float s = percent / 100f;
+        Assert.Equal(side * s, radar.Size, 3);
+        Assert.Equal(s, ammo.LocalScale.X, 3);
+        Assert.Equal(inset * s, ammo.GameObject.GetComponent<UiEdgeAnchor>()!.Inset, 3);
+        Assert.Equal(top * s, 360f - ammo.LocalPosition.Y, 3);
+    }
+
     private static string Label(string path) => GameObject.Find(path)!.GetComponent<UiLabel>()!.Text;
 }

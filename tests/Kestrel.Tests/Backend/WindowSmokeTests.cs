@@ -99,6 +99,7 @@ public sealed class WindowSmokeTests
             Assert.True(ink > 40, $"{ink} pixels of '{label.Text}' in {r}");
 
             CheckMirrorAndCulling(host, devices.Window);
+            CheckWindowControl(host, devices.Window);
         }
         finally
         {
@@ -178,6 +179,22 @@ public sealed class WindowSmokeTests
         }
 
         throw new Xunit.Sdk.XunitException("the Showroom drew no light text label");
+    }
+
+    /// <summary>The options screen's window choices reach the real window at once: a new size, and fullscreen on and off.</summary>
+    private static void CheckWindowControl(GameHost host, RaylibWindow window)
+    {
+        Assert.Same(window, Application.Window);
+        window.Resize(1024, 576);
+        host.RunFrame(1.0 / 60.0);
+        Assert.Equal((1024, 576), (window.Width, window.Height));
+
+        window.BorderlessFullscreen = true;
+        host.RunFrame(1.0 / 60.0);
+        Assert.True(window.BorderlessFullscreen);
+        window.BorderlessFullscreen = false;
+        host.RunFrame(1.0 / 60.0);
+        Assert.False(window.BorderlessFullscreen);
     }
 
     private static string TempPng(string tag) => Path.Combine(Path.GetTempPath(), $"kestrel-smoke-{Environment.ProcessId}-{tag}.png");

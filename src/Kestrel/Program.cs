@@ -3,6 +3,7 @@ using Kestrel.Content;
 using Kestrel.Content.Adverts;
 using Kestrel.Content.Frontend;
 using Kestrel.Content.Toolkit;
+using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
@@ -164,7 +165,36 @@ public static class Program
         string scene = LaunchOptions.Quote(SceneManager.ActiveSceneName);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"Kestrel headless: scene {scene}, {host.Clock.FrameCount} frames, {host.Clock.GameTime:0.00} s game time, {host.Scene.ObjectCount} objects"));
+            $"Kestrel headless: scene {scene}, {host.Clock.FrameCount} frames, {host.Clock.GameTime:0.00} s game time, {host.Scene.ObjectCount} objects{MissionSummary()}"));
         return 0;
+    }
+
+    /// <summary>
+    /// How the run stands, for judging it from outside: the screen the front-end is on (with the failed panel, which
+    /// the helicopter shows itself when it goes down), the helicopter's health and the targets left. Empty in a scene
+    /// without a screen machine.
+    /// </summary>
+    internal static string MissionSummary()
+    {
+        if (GameObject.Find("UI Root")?.GetComponent<AllGUI>() is not { } gui)
+        {
+            return string.Empty;
+        }
+
+        string screen = gui.currentState.ToString();
+        if (gui.leevelfailed is { ActiveSelf: true } && gui.currentState != AllGUI.GameState.Fail)
+        {
+            screen += " (mission failed panel up)";
+        }
+
+        if (GameObject.Find("Game State")?.GetComponent<GlobalGameState>() is null)
+        {
+            return $"; screen {screen}";
+        }
+
+        string helicopter = GameObject.Find("Player").Alive()
+            ? string.Create(CultureInfo.InvariantCulture, $"helicopter health {GlobalGameState.myhealth:0} of {GlobalGameState.maxHealth:0} ({Math.Max(0f, GlobalGameState.myhealth) * 100f / GlobalGameState.maxHealth:0}%)")
+            : "helicopter destroyed";
+        return $"; screen {screen}, {helicopter}, {Level_Manager.enemyCount} targets left";
     }
 }

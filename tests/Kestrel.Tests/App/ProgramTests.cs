@@ -80,6 +80,7 @@ public sealed class ProgramTests : IDisposable
             environment: new Dictionary<string, string?> { ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = "de_DE.UTF-8", ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["XDG_STATE_HOME"] = null });
         Assert.Equal(0, r.ExitCode);
         Assert.StartsWith("Kestrel headless: scene 'Sea', 120 frames, 2.00 s game time, ", r.Out, StringComparison.Ordinal);
+        Assert.Contains("; screen InGame, helicopter health 1000 of 1000 (100%), 13 targets left", r.Out, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(home, ".config")));
     }
 

@@ -74,7 +74,7 @@ public static class HudPalette
     }
 
     private static IEnumerable<Texture2D> Pictures() =>
-        [RadarTextures.Blip, RadarTextures.Dial, RadarTextures.Backing, Textures.RadarBlip, Textures.LockOn, MissionScreens.HitSplash];
+        [RadarTextures.Blip, RadarTextures.Dial, RadarTextures.Backing, Textures.RadarBlip, Textures.LockOn, MissionScreens.HitSplash, MissionScreens.HitFrame];
 
     private static Color32 FromHsv(float h, float s, float v, byte a)
     {

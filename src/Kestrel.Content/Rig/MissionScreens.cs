@@ -16,8 +16,12 @@ namespace Kestrel.Content.Rig;
 public static class MissionScreens
 {
     private static readonly Lazy<Texture2D> hitSplash = new(PaintHitSplash);
-    /// <summary>The hit overlays' picture (the HUD palette repaints it).</summary>
+    private static readonly Lazy<Texture2D> hitFrame = new(PaintHitFrame);
+
+    /// <summary>The hit overlays' pictures (the HUD palette repaints them).</summary>
     internal static Texture2D HitSplash => hitSplash.Value;
+
+    internal static Texture2D HitFrame => hitFrame.Value;
 
     private static readonly Vector2 CompleteButton = new(170f, 64f);
 
@@ -43,20 +47,21 @@ public static class MissionScreens
     }
 
     /// <summary>
-    /// Six overlays around the screen edges (bullet hits light the first five at random, a rocket all of them),
-    /// dark until hit, each a share of the window that it keeps when the window changes size; the helicopter is
-    /// given the component that flashes them.
+    /// Six overlays at the screen edges (bullet hits light the first five at random, a rocket all of them), dark until
+    /// hit, each a share of the window that it keeps when the window changes size; the helicopter is given the
+    /// component that flashes them. They stay faint and off the middle of the picture, where the player aims: the
+    /// marker that points to the shooter says where a hit came from, these only that one did.
     /// </summary>
     public static HittedGUI HitOverlays()
     {
         var shares = new[]
         {
-            new Rect(0f, 0.2f, 0.3f, 0.6f),          // left
-            new Rect(0.7f, 0.2f, 0.3f, 0.6f),        // right
-            new Rect(0.25f, 0.62f, 0.5f, 0.38f),     // top
-            new Rect(0f, 0f, 0.35f, 0.45f),          // lower left
-            new Rect(0.65f, 0f, 0.35f, 0.45f),       // lower right
-            new Rect(0.15f, 0.1f, 0.7f, 0.8f),       // the whole middle: rockets only
+            new Rect(0f, 0.2f, 0.16f, 0.6f),         // left
+            new Rect(0.84f, 0.2f, 0.16f, 0.6f),      // right
+            new Rect(0.3f, 0.84f, 0.4f, 0.16f),      // top
+            new Rect(0f, 0f, 0.22f, 0.26f),          // lower left
+            new Rect(0.78f, 0f, 0.22f, 0.26f),       // lower right
+            new Rect(0f, 0f, 1f, 1f),                // a frame round the whole screen: rockets only
         };
         var root = new GameObject("Hitted GUI");
         var gui = root.AddComponent<HittedGUI>();
@@ -64,7 +69,7 @@ public static class MissionScreens
         for (int i = 0; i < shares.Length; i++)
         {
             var s = new GameObject("Hit Overlay " + i, root.Transform).AddComponent<ScreenTexture>();
-            s.Texture = hitSplash.Value;
+            s.Texture = i == shares.Length - 1 ? hitFrame.Value : hitSplash.Value;
             s.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
             s.Depth = 50;
             var place = s.GameObject.AddComponent<ScreenPlacement>();
@@ -97,14 +102,27 @@ public static class MissionScreens
     {
         var c = new Canvas(128, 128);
         var n = new Noise(41);
-        c.Glow(64f, 64f, 63f, new Color(0.9f, 0.08f, 0.04f, 0.34f), 0.05f);
+        c.Glow(64f, 64f, 63f, new Color(0.9f, 0.08f, 0.04f, 0.22f), 0.05f);
         for (int i = 0; i < 5; i++)
         {
             float a = n.Hash(i, 1) * MathF.Tau;
             float d = 14f + (n.Hash(i, 2) * 26f);
-            c.Glow(64f + (MathF.Cos(a) * d), 64f + (MathF.Sin(a) * d), 22f + (n.Hash(i, 3) * 16f), new Color(0.75f, 0.04f, 0.02f, 0.16f), 0.2f);
+            c.Glow(64f + (MathF.Cos(a) * d), 64f + (MathF.Sin(a) * d), 22f + (n.Hash(i, 3) * 16f), new Color(0.75f, 0.04f, 0.02f, 0.08f), 0.2f);
         }
 
         return c.ToTexture("Hit Splash");
+    }
+
+    /// <summary>Clear in the middle, a faint red toward every edge of the screen.</summary>
+    private static Texture2D PaintHitFrame()
+    {
+        var c = new Canvas(160, 90);
+        return c.Paint((x, y) =>
+        {
+            float u = MathF.Abs(((x + 0.5f) / c.Width * 2f) - 1f);
+            float v = MathF.Abs(((y + 0.5f) / c.Height * 2f) - 1f);
+            float edge = Math.Clamp((MathF.Max(u, v) - 0.72f) / 0.28f, 0f, 1f);
+            return new Color(0.85f, 0.06f, 0.03f, 0.3f * edge * edge);
+        }).ToTexture("Hit Frame");
     }
 }

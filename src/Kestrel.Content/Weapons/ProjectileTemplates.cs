@@ -43,8 +43,10 @@ public static class ProjectileTemplates
 
     public const int EnemyRocketDamage = 20;
 
-    private static readonly Color32 Tracer = new(255, 214, 120);
-    private static readonly Color32 EnemyTracer = new(255, 96, 70);
+    // Each side its own colour: the player's rounds burn yellow, the enemies' red. Drawn see-through rather than
+    // added to what lies behind, so they keep their colour over bright sand and sky instead of washing out white.
+    private static readonly Color32 Tracer = new(255, 226, 96);
+    private static readonly Color32 EnemyTracer = new(255, 58, 40);
 
     public static void Register()
     {
@@ -64,8 +66,8 @@ public static class ProjectileTemplates
     private static GameObject PlayerBullet()
     {
         var t = Shell(BulletNormal, "Bullet", GameLayers.PlayerProjectile, mass: 1.5f, radius: 0.18f);
-        Glow(t, Tracer, 0.5f, 12f, new Color(1f, 0.85f, 0.5f));
-        MuzzleFlash(t, 1.4f);
+        Glow(t, Tracer, 0.22f, 22f, new Color(1f, 0.95f, 0.55f));
+        MuzzleFlash(t, 1.4f, new Color(1f, 0.8f, 0.45f));
         var mover = t.AddComponent<MoverBullet>();
         mover.Lifetime = 3;
         Hit(t, PlayerBulletDamage, WeaponEffects.ImpactSparks, WeaponEffects.WaterSplashSmall);
@@ -78,7 +80,7 @@ public static class ProjectileTemplates
         var t = Shell(BulletMiniRocket, "Bullet", GameLayers.PlayerProjectile, mass: 20f, radius: 0.3f);
         Body(t, RocketMesh(new Color32(210, 214, 206), new Color32(200, 60, 40), 0.13f, 1.5f));
         Exhaust(t, 0.8f);
-        MuzzleFlash(t, 2.2f);
+        MuzzleFlash(t, 2.2f, new Color(1f, 0.8f, 0.45f));
         var mover = t.AddComponent<MoverMissile>();
         (mover.Speed, mover.SpeedMax, mover.Noise, mover.LifeTime) = (6000f, 6000f, new Vector3(0.6f), 3f);
         var d = Hit(t, PlayerRocketDamage, WeaponEffects.ExplosionSmall, WeaponEffects.WaterSplash);
@@ -101,11 +103,14 @@ public static class ProjectileTemplates
         return t;
     }
 
-    /// <summary>A red tracer that flies its nose at Speed × 0.02 s metres per second.</summary>
+    /// <summary>
+    /// A red tracer that flies its nose at Speed × 0.02 s metres per second, with a flash at the gun that fired it.
+    /// </summary>
     private static GameObject EnemyBullet(string name, float speed, float length)
     {
         var t = Shell(name, "bullet", GameLayers.Projectile, mass: 1f, radius: 0.25f);
-        Glow(t, EnemyTracer, 0.45f, length * 5f, new Color(1f, 0.45f, 0.35f));
+        Glow(t, EnemyTracer, 0.2f, length * 6f, new Color(1f, 0.5f, 0.4f));
+        MuzzleFlash(t, 2.4f, new Color(1f, 0.55f, 0.3f));
         var mover = t.AddComponent<MoverBullet>();
         (mover.RigidbodyProjectile, mover.Speed, mover.SpeedMax, mover.Lifetime) = (true, speed, speed, 3);
         Hit(t, EnemyBulletDamage, WeaponEffects.ImpactSparks, WeaponEffects.WaterSplashSmall);
@@ -152,14 +157,15 @@ public static class ProjectileTemplates
         return d;
     }
 
-    /// <summary>An unlit, additive streak: reads as a tracer at any range and under any light.</summary>
+    /// <summary>An unlit streak: reads as a tracer at any range and under any light.</summary>
     private static void Glow(GameObject t, Color32 vertexColor, float width, float length, Color color)
     {
         var go = new GameObject("Tracer", t.Transform) { Layer = t.Layer };
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = TracerMesh(vertexColor, width, length);
-        r.SharedMaterial = new Material("Tracer") { Blend = BlendMode.Additive, Unlit = true, Color = color, Fog = false, DoubleSided = true };
-        go.AddComponent<TracerStretch>().Length = length;
+        r.SharedMaterial = new Material("Tracer") { Blend = BlendMode.Transparent, Unlit = true, Color = color with { A = 0.92f }, Fog = false, DoubleSided = true };
+        var stretch = go.AddComponent<TracerStretch>();
+        (stretch.Length, stretch.Width) = (length, width);
     }
 
     private static void Body(GameObject t, Mesh mesh)
@@ -171,13 +177,13 @@ public static class ProjectileTemplates
     }
 
     /// <summary>A flash and a wisp of smoke left at the muzzle the moment the round leaves.</summary>
-    private static void MuzzleFlash(GameObject t, float size)
+    private static void MuzzleFlash(GameObject t, float size, Color color)
     {
         var flash = WeaponEffects.Particles(t, "Muzzle Flash", Vector3.UnitZ, 25f, Textures.Particle, BlendMode.Additive);
         (flash.StartSpeedMin, flash.StartSpeedMax) = (0f, 2f);
         (flash.StartLifetimeMin, flash.StartLifetimeMax) = (0.04f, 0.07f);
         (flash.StartSizeMin, flash.StartSizeMax) = (size, size * 1.4f);
-        flash.StartColor = new Color(1f, 0.8f, 0.45f);
+        flash.StartColor = color;
         flash.MaxParticles = 4;
 
         var puff = WeaponEffects.Particles(t, "Muzzle Smoke", Vector3.UnitZ, 30f, Textures.Smoke, BlendMode.Transparent);
@@ -210,16 +216,16 @@ public static class ProjectileTemplates
 
         var smoke = WeaponEffects.Particles(t, "Trail", -Vector3.UnitZ, 6f, Textures.Smoke, BlendMode.Transparent);
         smoke.Transform.LocalPosition = new Vector3(0f, 0f, -1f * size);
-        smoke.EmissionRate = 80f;
+        smoke.EmissionRate = 150f;
         (smoke.StartSpeedMin, smoke.StartSpeedMax) = (0.5f, 1.5f);
-        (smoke.StartLifetimeMin, smoke.StartLifetimeMax) = (0.9f, 1.5f);
-        (smoke.StartSizeMin, smoke.StartSizeMax) = (0.7f * size, 1.1f * size);
+        (smoke.StartLifetimeMin, smoke.StartLifetimeMax) = (1.8f, 2.8f);
+        (smoke.StartSizeMin, smoke.StartSizeMax) = (1.8f * size, 2.6f * size);
         smoke.Drag = 1.5f;
         smoke.RotationSpeed = 60f;
-        smoke.StartColor = new Color(0.86f, 0.86f, 0.84f, 0.55f);
+        smoke.StartColor = new Color(0.8f, 0.8f, 0.78f, 0.7f);
         smoke.ColorOverLifetime = [Color.White, new Color(1f, 1f, 1f, 0f)];
-        smoke.SizeOverLifetime = [0.5f, 2.6f];
-        smoke.MaxParticles = 140;
+        smoke.SizeOverLifetime = [0.7f, 2.4f];
+        smoke.MaxParticles = 420;
     }
 
     /// <summary>A thin streak along +z, its head at the origin so it trails behind the round.</summary>

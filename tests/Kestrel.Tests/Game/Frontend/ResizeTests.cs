@@ -53,8 +53,8 @@ public sealed class ResizeTests : IDisposable
             Near(new Rect((w / 2f) + (116f * s), h - (16f * s) - size, size, size), pause.PixelInset);
             Assert.Equal(pause.PixelInset.X + (62f * s), exit.PixelInset.X, 3);
             Assert.True(exit.PixelInset.XMax <= w && exit.PixelInset.YMax <= h);
-            Near(new Rect(0f, h * 0.2f, w * 0.3f, h * 0.6f), overlays.hittedGUI[0]!.PixelInset);
-            Near(new Rect(w * 0.15f, h * 0.1f, w * 0.7f, h * 0.8f), overlays.hittedGUI[5]!.PixelInset);
+            Near(new Rect(0f, h * 0.2f, w * 0.16f, h * 0.6f), overlays.hittedGUI[0]!.PixelInset);
+            Near(new Rect(0f, 0f, w, h), overlays.hittedGUI[5]!.PixelInset);
         }
     }
 

@@ -391,7 +391,7 @@ public static class AirForces
     /// A burnt-out aircraft falling as it was flying: it burns, trails black smoke and goes off in a splash or a
     /// blast where it comes down.
     /// </summary>
-    private static GameObject CreateWreck(string name, Mesh mesh, float scale)
+    internal static GameObject CreateWreck(string name, Mesh mesh, float scale)
     {
         var root = GameObject.CreateTemplate(name);
         // Out of the rays' way (health bars, brains) but not of the water and the ground it must come down on.

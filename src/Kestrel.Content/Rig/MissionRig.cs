@@ -86,6 +86,8 @@ public static class MissionRig
         follow.Offset = CameraOffset;
         camObject.Transform.LookAt(spawn + (Vector3.Transform(Vector3.UnitZ, heading) * CameraOffset.X));
         cam = Lens(cam);
+        playerObject.AddComponent<HitDirection>().Marker = Weapons.WeaponTextures.HitMarker;
+        PlayerDowned.Watch(playerObject);
 
         var touchObject = new GameObject("_Touch Controller");
         var ctrl = touchObject.AddComponent<TouchController>();
@@ -128,6 +130,7 @@ public static class MissionRig
         MissionRadar.Add(ammo.Transform, playerObject);
 
         var failed = FailedPanel(uiObject.Transform, uiObject);
+        failed.AddComponent<FailedPanelDelay>();
 
         // Widgets draw in the order they are made: the pause and exit panels cover the start card (the back key
         // pauses on it too).
@@ -191,7 +194,8 @@ public static class MissionRig
 
     /// <summary>
     /// Moves the drawing camera onto a child "Lens" of the follow camera, where <see cref="CameraLean"/> adds the turn
-    /// lean and the rise over a locked target on top of the follow. The follow, the listener and the music stay on
+    /// lean and the rise over a locked target on top of the follow, and <see cref="CameraShake"/> the jolt of a hit
+    /// on top of both (it is made after the lean, so it writes last). The follow, the listener and the music stay on
     /// "Main Camera", which everything that looks the camera up by name still finds.
     /// </summary>
     private static Camera Lens(Camera followed)
@@ -206,6 +210,7 @@ public static class MissionRig
         lens.BackgroundColor = followed.BackgroundColor;
         lens.CullingMask = followed.CullingMask;
         lensObject.AddComponent<CameraLean>();
+        lensObject.AddComponent<CameraShake>();
         EngineObject.DestroyImmediate(followed);
         return lens;
     }

@@ -29,6 +29,7 @@ public static class GameContent
             Showcase.ShowroomScene.Register();
             Maps.MapCatalogue.Register();
             Showcase.SeaStage.Register();
+            Showcase.SeaFightStage.Register();
             Showcase.AirRangeScene.Register();
             Scenes.MainMenuScene.Register();
             Frontend.StartupScene.Register();

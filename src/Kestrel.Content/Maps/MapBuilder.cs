@@ -188,6 +188,7 @@ public static class MapBuilder
                 }
             }
 
+            layout.Tune?.Invoke(unit, u);
             if (!foamNamed && u.Counts && u.Kind == layout.FoamShip && unit.Transform.Find("Wake") is { } wake)
             {
                 wake.GameObject.Name = "water_foam";

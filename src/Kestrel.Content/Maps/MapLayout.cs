@@ -80,6 +80,12 @@ public sealed class MapLayout
     public string ClearHint { get; init; } = "Every target is destroyed.";
 
     /// <summary>
+    /// Sets the fight values of one ground or sea unit just placed (its guns' rates and spread, its hit points), for
+    /// this map and the mission in play, so a map is tuned without changing the templates other maps share.
+    /// </summary>
+    public Action<GameObject, MapUnit>? Tune { get; init; }
+
+    /// <summary>
     /// What is wrong with the layout on <paramref name="ground"/>, as one line naming the map and the fault, or null
     /// when it can be built: a unit of a kind no family makes, a route that is not there, a unit or route point
     /// outside the playable area, a ground unit in the water or a ship on land.

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Kestrel.Content.Enemies;
 using Kestrel.Content.Toolkit;
+using Kestrel.Game.Core;
+using Kestrel.Game.Enemies;
+using Kestrel.Game.Weapons;
+using Kestrel.Platform.Core;
 using static Kestrel.Content.Maps.MapLayout;
 
 namespace Kestrel.Content.Maps;
@@ -24,7 +28,8 @@ public static class SeaLayout
         SpawnHeading = 0f,
         Routes =
         [
-            new("Boat Loop", false, Circle(new Vector2(150f, -420f), 110f, 8)),
+            // The boats' loop reaches back to the spawn: a helicopter that only hovers there is found and shot at.
+            new("Boat Loop", false, Circle(new Vector2(150f, -560f), 110f, 8)),
             new("Harbour Loop", false, Circle(new Vector2(-100f, -250f), 80f, 6)),
             new("Bay Loop", false, Circle(new Vector2(-20f, 40f), 60f, 6)),
             new("East Track", true, Line(new Vector2(560f, -140f), new Vector2(560f, -30f), 6)),
@@ -44,8 +49,8 @@ public static class SeaLayout
         // The 13 units that count, in the order the player meets them, then the boats that do not count.
         Units =
         [
-            new(SeaForces.PatrolBoatUnit, new(260f, -420f), 180f, "Boat Loop"),
-            new(SeaForces.PatrolBoatUnit, new(40f, -420f), 0f, "Boat Loop"),
+            new(SeaForces.PatrolBoatUnit, new(260f, -560f), 180f, "Boat Loop"),
+            new(SeaForces.PatrolBoatUnit, new(40f, -560f), 0f, "Boat Loop"),
             new(GroundForces.Soldier, new(400f, 22f), 200f),
             new(GroundForces.Soldier, new(424f, 40f), 190f),
             new(GroundForces.Soldier, new(446f, 24f), 170f),
@@ -68,5 +73,57 @@ public static class SeaLayout
         Scenery = new SceneryPlan(Seed: 17, Min: new Vector2(-300f, -250f), Size: new Vector2(950f, 1000f), Tries: 2400, Count: 140),
         FoamShip = SeaForces.DestroyerUnit,
         ClearHint = "Every target is destroyed. The islands are clear.",
+        Tune = Tune,
     };
+
+    /// <summary>
+    /// How the map fights at each difficulty (easy, medium, hard). Easy forgives: the guns scatter wide and rest long,
+    /// so a helicopter that keeps moving is seldom hit and one that hovers still is. Hard fires longer bursts, closer,
+    /// from units that take twice the hits.
+    /// </summary>
+    public static readonly SeaFight[] Fights =
+    [
+        new(SpreadScale: 1.5f, ShotSeconds: 0.22f, BurstSeconds: 0.9f, RestSeconds: 2.6f, HealthScale: 1f),
+        new(SpreadScale: 1.1f, ShotSeconds: 0.18f, BurstSeconds: 1.1f, RestSeconds: 1.8f, HealthScale: 1.4f),
+        new(SpreadScale: 0.4f, ShotSeconds: 0.09f, BurstSeconds: 2.2f, RestSeconds: 0.5f, HealthScale: 3.5f),
+    ];
+
+    /// <summary>The fight of the mission in play (the map's first mission when none is).</summary>
+    public static SeaFight FightOf(int mission) => Fights[mission >= 1 ? (mission - 1) % 3 : 0];
+
+    private static void Tune(GameObject unit, MapUnit placed) => FightOf(GlobalEngine.currentScene).Apply(unit);
+}
+
+/// <summary>
+/// One difficulty of a map's fight, laid over what its units' templates give: the spread of every gun and rifle is
+/// scaled, the guns' shot, burst and rest times are set, and the hit points of the units that count are scaled.
+/// </summary>
+public sealed record SeaFight(float SpreadScale, float ShotSeconds, float BurstSeconds, float RestSeconds, float HealthScale)
+{
+    public void Apply(GameObject unit)
+    {
+        foreach (var gun in unit.GetComponentsInChildren<ShootBullet>(true))
+        {
+            gun.rndRange *= SpreadScale;
+            gun.shootInterval = ShotSeconds;
+            gun.shootDuringTime = BurstSeconds;
+            gun.shootRestTime = RestSeconds;
+        }
+
+        if (unit.GetComponent<SoldierBehaviour>() is { } soldier)
+        {
+            soldier.rndRange *= SpreadScale;
+        }
+
+        if (unit.GetComponent<UnitDestroyer>() is { } d)
+        {
+            d.health *= HealthScale;
+            d.blameHealth *= HealthScale;
+        }
+
+        if (unit.GetComponent<SoldierDestroyer>() is { } s)
+        {
+            s.health *= HealthScale;
+        }
+    }
 }

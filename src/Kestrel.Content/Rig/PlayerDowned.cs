@@ -78,7 +78,8 @@ public sealed class PlayerDowned : Behaviour
         WeaponContent.Register();
         var watcher = new GameObject("Player Downed").AddComponent<PlayerDowned>();
         watcher.Player = player;
-        watcher.Blast = Templates.Get(WeaponEffects.ExplosionLarge);
+        // The camera trails 25 m behind: the small fireball fills the view without hiding the fall.
+        watcher.Blast = Templates.Get(WeaponEffects.ExplosionSmall);
         watcher.Wreck = WreckTemplate.Value;
         return watcher;
     }

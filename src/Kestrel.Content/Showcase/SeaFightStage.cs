@@ -78,7 +78,7 @@ public sealed class SeaFightStage : Behaviour
         stage.HoldAfterSeconds = shot switch
         {
             SeaFightShot.UnderFire => 0.3f,
-            SeaFightShot.ShotDown => 1.4f,
+            SeaFightShot.ShotDown => 0.6f,
             SeaFightShot.MissileTrail => 0.05f,
             _ => 1.2f,
         };

@@ -88,7 +88,7 @@ public sealed class HitDirectionTests
         var wreck = GameObject.Find(PlayerDowned.WreckName + "(Clone)");
         Assert.NotNull(wreck);
         Assert.True(Vector3.Distance(at, wreck!.Transform.Position) < 3f);
-        Assert.NotNull(GameObject.Find(WeaponEffects.ExplosionLarge + "(Clone)"));
+        Assert.NotNull(GameObject.Find(WeaponEffects.ExplosionSmall + "(Clone)"));
 
         // The panel is up at once, as the helicopter has it; what it shows comes after the blast.
         Assert.True(failed.ActiveSelf);

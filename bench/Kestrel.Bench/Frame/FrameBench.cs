@@ -7,7 +7,8 @@ namespace Kestrel.Bench.Frame;
 
 /// <summary>
 /// The engine core's own cost: a scene of many moving objects with per-frame callbacks, sequences and timed
-/// destroys, stepped headless. Prints the median frame cost and the bytes allocated per steady-state frame.
+/// destroys, stepped headless. Prints the median frame cost and the bytes allocated per steady-state frame, beside
+/// the same callbacks and iterators run by a plain C# loop, and how many times the engine's frame costs the loop's.
 /// </summary>
 public static class FrameBench
 {
@@ -30,10 +31,15 @@ public static class FrameBench
             }
         }
 
+        // Each side is run once unkept first, so both are measured after the runtime has tiered their code up.
+        FrameTiming.Measure(host, warmup, frames);
         var t = FrameTiming.Measure(host, warmup, frames);
+        PlainLoop.Measure(objects, warmup, frames);
+        var plain = PlainLoop.Measure(objects, warmup, frames);
         Console.WriteLine($"frame: {objects} objects with Update+FixedUpdate, {objects / 50} sequences, {frames} frames");
-        Console.WriteLine($"  median frame {t.MedianMs:0.000} ms, p99 {t.P99Ms:0.000} ms");
-        Console.WriteLine($"  allocated {t.BytesPerFrame:0.0} bytes per frame");
+        Console.WriteLine($"  engine      median frame {t.MedianMs:0.000} ms, p99 {t.P99Ms:0.000} ms, {t.BytesPerFrame:0.0} bytes per frame");
+        Console.WriteLine($"  plain loop  median frame {plain.MedianMs:0.000} ms, p99 {plain.P99Ms:0.000} ms, {plain.BytesPerFrame:0.0} bytes per frame");
+        Console.WriteLine($"  engine / plain loop: {t.MedianMs / plain.MedianMs:0.00}x the median frame");
         return 0;
     }
 }

@@ -12,12 +12,16 @@ namespace Kestrel.Bench.Mission;
 /// <summary>
 /// A whole mission without a window, started at once, with a pilot who flies forward in a wide turn and holds the gun
 /// down half the time. Prints the median frame cost and the bytes allocated per frame (spawned rounds and effects are
-/// the expected part of it), then the physics world's own step on the scene as the flight left it.
+/// the expected part of it), then the physics world's own step on the scene as the flight left it. Beside it, the
+/// same scene after its first frame with every game behaviour swapped for an empty one (the engine's overhead alone),
+/// and the headless speed as a multiple of real time, for this map and for the heaviest one.
 /// Arguments: <c>[N]</c> flies mission N (1) on its map; <c>--map NAME</c> flies the first mission of that map's
 /// level, or mission N when it is one of the map's three.
 /// </summary>
 public static class MissionBench
 {
+    /// <summary>The map with the most objects, colliders and units; the campaign run's pace is bound by it.</summary>
+    private const string HeaviestMap = "ArabianCity";
     private const int Warmup = 600;
     private const int Frames = 3000;
     private const int PhysicsSteps = 600;
@@ -35,9 +39,74 @@ public static class MissionBench
 
         int first = (3 * (map.Level - 1)) + 1;
         int mission = asked is int n && GlobalEngine.LevelOf(n) == map.Level ? n : first;
+        var statics = new StaticsSnapshot();
+
+        // A flight thrown away first: the runtime tiers the game's code up during it, which would otherwise weigh on
+        // whichever flight is measured first and on none after it.
+        using (var host = Fly(statics, map, mission))
+        {
+            host?.AdvanceFrames(Warmup + Frames);
+        }
+
+        FrameTiming t;
+        using (var host = Fly(statics, map, mission))
+        {
+            if (host is null)
+            {
+                return 2;
+            }
+
+            int atStart = host.Scene.ObjectCount;
+            t = FrameTiming.Measure(host, Warmup, Frames);
+            Console.WriteLine($"mission: {map.Name}, mission {mission}, {atStart} objects at the start and {host.Scene.ObjectCount} at the end, {Frames} frames after {Warmup} warm-up, gun on half the time");
+            Console.WriteLine($"  median frame {t.MedianMs:0.000} ms, p99 {t.P99Ms:0.000} ms (no rendering)");
+            Console.WriteLine($"  allocated {t.BytesPerFrame:0} bytes per frame");
+            var (stepMs, stepBytes) = PhysicsStep(host);
+            Console.WriteLine($"  physics step alone {stepMs:0.000} ms median, {stepBytes:0} bytes per step ({PhysicsSteps} steps of 20 ms on the scene as the flight left it)");
+            Console.WriteLine($"  at the end: health {GlobalGameState.myhealth}, rounds left {GlobalGameState.c_bulletCount}, enemies left {Level_Manager.enemyCount}, state {AllGUI.instance?.currentState}");
+        }
+
+        using (var host = Fly(statics, map, mission))
+        {
+            if (host is null)
+            {
+                return 2;
+            }
+
+            // One real frame first, so every Start has run and the map holds what it spawns at once.
+            host.RunFrame(1.0 / 60.0);
+            int replaced = StubbedBehaviours.Replace(host);
+            int atStart = host.Scene.ObjectCount;
+            var stub = FrameTiming.Measure(host, Warmup, Frames);
+            Console.WriteLine($"  engine alone (same scene, {replaced} game behaviours swapped for empty ones overriding the same callbacks, {atStart} objects at the start and {host.Scene.ObjectCount} at the end):");
+            Console.WriteLine($"    median frame {stub.MedianMs:0.000} ms, p99 {stub.P99Ms:0.000} ms, {stub.BytesPerFrame:0} bytes per frame");
+            Console.WriteLine($"    game / engine alone: {t.MedianMs / stub.MedianMs:0.00}x the median frame (the engine's share {100 * stub.MedianMs / t.MedianMs:0}%)");
+        }
+
+        PrintRealTime(map.Name, t);
+        if (!string.Equals(map.Name, HeaviestMap, StringComparison.Ordinal) && MapCatalogue.Named(HeaviestMap) is { Layout: not null } heaviest)
+        {
+            using var host = Fly(statics, heaviest, (3 * (heaviest.Level - 1)) + 1);
+            if (host is null)
+            {
+                return 2;
+            }
+
+            int atStart = host.Scene.ObjectCount;
+            var h = FrameTiming.Measure(host, Warmup, Frames);
+            PrintRealTime($"{heaviest.Name}, the heaviest map ({atStart} objects at the start, {host.Scene.ObjectCount} at the end, enemies left {Level_Manager.enemyCount}, state {AllGUI.instance?.currentState})", h);
+        }
+
+        return 0;
+    }
+
+    /// <summary>A fresh headless host on the map, the level chosen as its button would, the scripted pilot at the stick.</summary>
+    private static GameHost? Fly(StaticsSnapshot statics, MapEntry map, int mission)
+    {
+        statics.Restore();
         GameContent.RegisterAll();
         GlobalEngine.currentScene = mission;
-        using var host = HeadlessHost.Create(unattended: true);
+        var host = HeadlessHost.Create(unattended: true);
 
         // As the level button would have stored it: the enemy count of the level comes from it.
         Application.Settings.SetInt(SettingsKeys.Levels, map.Level);
@@ -49,19 +118,16 @@ public static class MissionBench
         };
         if (!host.LoadSceneNow(map.Name))
         {
-            return 2;
+            host.Dispose();
+            return null;
         }
 
-        int atStart = host.Scene.ObjectCount;
-        var t = FrameTiming.Measure(host, Warmup, Frames);
-        Console.WriteLine($"mission: {map.Name}, mission {mission}, {atStart} objects at the start and {host.Scene.ObjectCount} at the end, {Frames} frames after {Warmup} warm-up, gun on half the time");
-        Console.WriteLine($"  median frame {t.MedianMs:0.000} ms, p99 {t.P99Ms:0.000} ms (no rendering)");
-        Console.WriteLine($"  allocated {t.BytesPerFrame:0} bytes per frame");
-        var (stepMs, stepBytes) = PhysicsStep(host);
-        Console.WriteLine($"  physics step alone {stepMs:0.000} ms median, {stepBytes:0} bytes per step ({PhysicsSteps} steps of 20 ms on the scene as the flight left it)");
-        Console.WriteLine($"  at the end: health {GlobalGameState.myhealth}, rounds left {GlobalGameState.c_bulletCount}, enemies left {Level_Manager.enemyCount}, state {AllGUI.instance?.currentState}");
-        return 0;
+        return host;
     }
+
+    /// <summary>Game seconds played per wall-clock second, against real time's one: the headroom of unattended runs.</summary>
+    private static void PrintRealTime(string what, FrameTiming t) =>
+        Console.WriteLine($"  headless speed, {what}: {t.TimesRealTime:0.0}x real time (mean frame {t.MeanMs:0.000} ms against {1000.0 / 60.0:0.000} ms of game time)");
 
     /// <summary>The world's step timed apart from the game's callbacks: what the frame time owes to the physics.</summary>
     private static (double MedianMs, double BytesPerStep) PhysicsStep(GameHost host)

@@ -81,12 +81,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public long ParticlesDrawn { get; private set; }
 
+    /// <summary>GL draws issued in the last frame: one per mesh chunk, one for the sky, one per particle system.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Draws the host's list of this frame; without a camera the screen is cleared to black.</summary>
     public void Draw(RenderList scene, long frame)
     {
         list = scene;
         TrianglesDrawn = 0;
         ParticlesDrawn = 0;
+        DrawCalls = 0;
         if (!list.HasCamera)
         {
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -228,6 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             Rl.DrawMesh(chunks[c].Mesh, material, world);
             TrianglesDrawn += chunks[c].Mesh.TriangleCount;
+            DrawCalls++;
         }
 
         if (m.DoubleSided)
@@ -264,6 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rl.BeginShaderMode(sky);
         Rlgl.SetTexture(white.Id);
+        DrawCalls++;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Vertex(c - r + u, 0f, 0f);
@@ -327,6 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetTexture(0);
             Rl.EndBlendMode();
             ParticlesDrawn += n;
+            DrawCalls++;
         }
 
         Rl.EndShaderMode();

@@ -27,7 +27,8 @@ public static class RenderBench
         int frames = 600, width = 1280, height = 720;
         string? screenshot = null;
         string? sceneName = null;
-        bool map = false;
+        string? mapName = null;
+        string? shotFolder = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -48,8 +49,10 @@ public static class RenderBench
                     sceneName = args[i + 1];
                     break;
                 case "--map":
-                    sceneName = args[i + 1];
-                    map = true;
+                    mapName = args[i + 1];
+                    break;
+                case "--shots":
+                    shotFolder = args[i + 1];
                     break;
             }
         }
@@ -71,9 +74,15 @@ public static class RenderBench
 
         try
         {
+            if (mapName is not null)
+            {
+                return MapFlight.Run(window, mapName, frames, shotFolder);
+            }
+
             if (sceneName is not null)
             {
-                return RunScene(window, sceneName, frames, map);
+                // A map named as a scene plays its first mission under the chase camera; --map flies over it instead.
+                return RunScene(window, sceneName, frames, Kestrel.Content.Maps.MapCatalogue.Named(sceneName) is not null);
             }
 
             var terrain = BenchGeometry.Terrain(TerrainCells, TerrainSize);

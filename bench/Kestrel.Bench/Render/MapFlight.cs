@@ -92,6 +92,8 @@ internal static class MapFlight
         var go = new GameObject("Bench Flight") { Tag = "MainCamera" };
         var camera = go.AddComponent<Camera>();
         var flight = go.AddComponent<FlightPath>();
+        flight.FirstFrame = WarmUpFrames + 1;
+        flight.Period = frames;
         if (own is not null)
         {
             camera.FieldOfView = own.FieldOfView;
@@ -127,19 +129,24 @@ internal static class MapFlight
 }
 
 /// <summary>
-/// A slow circle round where the scene put its own camera, a little above it, looking along the way and down a
-/// little: over the player's neighbourhood, as in play, and the same path on every run.
+/// One circle round where the scene put its own camera over the measured frames, a little above it, looking along
+/// the way and down a little: the player's neighbourhood seen from every side, and the same path on every run.
 /// </summary>
 internal sealed class FlightPath : Behaviour
 {
     public Vector3 Centre;
+
+    /// <summary>The frame the circle starts on, and the frames it takes.</summary>
+    public long FirstFrame;
+
+    public int Period = 600;
 
     private const float Radius = 160f;
     private const float Lift = 25f;
 
     protected override void LateUpdate()
     {
-        float a = Time.FrameCount * 0.006f;
+        float a = (Time.FrameCount - FirstFrame) * MathF.Tau / Period;
         var at = Centre + new Vector3(MathF.Cos(a) * Radius, Lift, MathF.Sin(a) * Radius);
         var ahead = new Vector3(-MathF.Sin(a), -0.25f, MathF.Cos(a));
         Transform.Position = at;

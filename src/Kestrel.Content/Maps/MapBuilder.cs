@@ -106,6 +106,7 @@ public static class MapBuilder
         // The complete panel's buttons hide it through the screen machine.
         rig.AllGui.leevelcomplete = levelManager.levelcomplete;
 
+        var before = Roots(scene);
         if (layout.Scenery is { } plan)
         {
             Scenery(ground, layout, plan);
@@ -113,7 +114,27 @@ public static class MapBuilder
 
         layout.Extras?.Invoke(scene, ground, layout);
 
+        // Everything the scenery steps stood up that cannot move is drawn in a few merged meshes; units come after
+        // and stay out of it.
+        var scenery = Roots(scene);
+        scenery.ExceptWith(before);
+        StaticBatch.Combine(scenery);
+
         PlaceUnits(ground, layout, BuildRoutes(ground, layout));
+    }
+
+    private static HashSet<Transform> Roots(Scene scene)
+    {
+        var roots = new HashSet<Transform>();
+        foreach (var go in scene.Objects)
+        {
+            if (go.Transform.Parent is null)
+            {
+                roots.Add(go.Transform);
+            }
+        }
+
+        return roots;
     }
 
     private static Dictionary<string, PatrolRoute> BuildRoutes(TerrainData ground, MapLayout layout)

@@ -16,7 +16,8 @@ namespace Kestrel.Bench.Mission;
 /// same scene after its first frame with every game behaviour swapped for an empty one (the engine's overhead alone),
 /// and the headless speed as a multiple of real time, for this map and for the heaviest one.
 /// Arguments: <c>[N]</c> flies mission N (1) on its map; <c>--map NAME</c> flies the first mission of that map's
-/// level, or mission N when it is one of the map's three.
+/// level, or mission N when it is one of the map's three; <c>--alloc</c> adds what the measured frames allocated, by
+/// type (sampled by the runtime).
 /// </summary>
 public static class MissionBench
 {
@@ -57,10 +58,19 @@ public static class MissionBench
             }
 
             int atStart = host.Scene.ObjectCount;
-            t = FrameTiming.Measure(host, Warmup, Frames);
+            using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
+            host.AdvanceFrames(Warmup);
+            sampler?.Start();
+            t = FrameTiming.Measure(host, 0, Frames);
+            sampler?.Stop();
             Console.WriteLine($"mission: {map.Name}, mission {mission}, {atStart} objects at the start and {host.Scene.ObjectCount} at the end, {Frames} frames after {Warmup} warm-up, gun on half the time");
             Console.WriteLine($"  median frame {t.MedianMs:0.000} ms, p99 {t.P99Ms:0.000} ms (no rendering)");
             Console.WriteLine($"  allocated {t.BytesPerFrame:0} bytes per frame");
+            foreach (var (type, ticks, share) in sampler?.Shares().Take(12) ?? [])
+            {
+                Console.WriteLine($"    {share,5:P0} {type} ({ticks} ticks of ~100 KB)");
+            }
+
             var (stepMs, stepBytes) = PhysicsStep(host);
             Console.WriteLine($"  physics step alone {stepMs:0.000} ms median, {stepBytes:0} bytes per step ({PhysicsSteps} steps of 20 ms on the scene as the flight left it)");
             Console.WriteLine($"  at the end: health {GlobalGameState.myhealth}, rounds left {GlobalGameState.c_bulletCount}, enemies left {Level_Manager.enemyCount}, state {AllGUI.instance?.currentState}");

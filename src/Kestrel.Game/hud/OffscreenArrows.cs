@@ -40,6 +40,9 @@ public class OffscreenArrows : Behaviour
     private readonly (GameObject? Unit, float Distance, Vector3 Screen)[] nearest = new (GameObject?, float, Vector3)[8];
     private Indicator? crosshair;
 
+    [NotCopied]
+    private readonly string?[] labels = new string?[1501];
+
     /// <summary>Where the last GUI pass drew its arrows (GUI pixels, centre) and which way they point (degrees).</summary>
     public readonly List<(Vector2 Centre, float AngleDeg)> Drawn = [];
 
@@ -82,9 +85,19 @@ public class OffscreenArrows : Behaviour
             // The distance sits on the inward side of the arrow, where it stays on screen at every edge.
             var toCentre = Vector2.Normalize(new Vector2(w / 2f, h / 2f) - centre) * size;
             var at = centre + toCentre;
-            string text = ((int)nearest[i].Distance).ToString(CultureInfo.InvariantCulture) + " m";
-            Gui.Label(new Rect(at.X - (40f * s), at.Y - (10f * s), 80f * s, 20f * s), text, style);
+            Gui.Label(new Rect(at.X - (40f * s), at.Y - (10f * s), 80f * s, 20f * s), DistanceLabel((int)nearest[i].Distance), style);
         }
+    }
+
+    /// <summary>"N m", made once per whole metre: the labels are drawn every frame and must not allocate.</summary>
+    private string DistanceLabel(int metres)
+    {
+        if (metres < 0 || metres >= labels.Length)
+        {
+            return metres.ToString(CultureInfo.InvariantCulture) + " m";
+        }
+
+        return labels[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + " m";
     }
 
     private bool Overlaps(Vector2 centre, float gap)

@@ -28,12 +28,7 @@ internal static class Props
         r.SharedMaterial = material ?? Shared;
         if (solid is { } size)
         {
-            // Layered and tagged as ground, as the other scenery: aircraft crash into it, shots burst on it.
-            go.Layer = GameLayers.Terrain;
-            go.Tag = "Terrain";
-            var box = go.AddComponent<BoxCollider>();
-            box.Size = size;
-            box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+            SceneryKit.MakeSolid(go, size);
         }
 
         return go;

@@ -28,14 +28,23 @@ public static class SceneryKit
         go.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
         if (solid is { } size)
         {
-            go.Layer = GameLayers.Terrain;
-            go.Tag = "Terrain";
-            var box = go.AddComponent<BoxCollider>();
-            box.Size = size;
-            box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+            MakeSolid(go, size);
         }
 
         return go;
+    }
+
+    /// <summary>
+    /// Gives a piece a box of <paramref name="size"/> standing on its base, tagged and layered as ground: aircraft crash
+    /// into it and shots burst on it as on a hillside.
+    /// </summary>
+    public static void MakeSolid(GameObject go, Vector3 size)
+    {
+        go.Layer = GameLayers.Terrain;
+        go.Tag = "Terrain";
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
     }
 
     /// <summary>The lowest ground under the centre and four points <paramref name="reach"/> metres round it.</summary>

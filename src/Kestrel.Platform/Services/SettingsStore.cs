@@ -50,6 +50,26 @@ public sealed class SettingsStore
         Load();
     }
 
+    /// <summary>
+    /// An in-memory store holding this store's values as they are now. A run that must leave no trace (a replay,
+    /// a demo flight) reads the player's options from it, and what it writes goes nowhere.
+    /// </summary>
+    public SettingsStore Detached()
+    {
+        var copy = new SettingsStore();
+        foreach (var (key, value) in values)
+        {
+            copy.values[key] = value;
+        }
+
+        foreach (var key in highest)
+        {
+            copy.highest.Add(key);
+        }
+
+        return copy;
+    }
+
     /// <summary>The file behind the store; null while it keeps to memory.</summary>
     public string? FilePath => path;
 

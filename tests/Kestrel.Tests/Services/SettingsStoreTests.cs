@@ -46,6 +46,28 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [Fact]
+    public void ADetachedCopyReadsTheStoreButWritesNowhere()
+    {
+        var store = new SettingsStore(dir);
+        store.SetInt("MaxLevel", 7);
+        store.SetInt("Sound", 0);
+        var before = File.ReadAllText(FilePath);
+
+        var copy = store.Detached();
+        Assert.Null(copy.FilePath);
+        Assert.Equal(0, copy.GetInt("Sound", 1));
+        copy.SetInt("MaxLevel", 9);
+        copy.SetInt("Levels", 3);
+        copy.DeleteKey("Sound");
+        Assert.Equal(9, copy.GetInt("MaxLevel"));
+
+        Assert.Equal(before, File.ReadAllText(FilePath));
+        Assert.Equal(7, store.GetInt("MaxLevel"));
+        Assert.Equal(0, store.GetInt("Sound", 1));
+        Assert.False(store.HasKey("Levels"));
+    }
+
     [Theory]
     [InlineData("{\"MaxLevel\": 5")]
     [InlineData("\u0000\u0001garbage")]

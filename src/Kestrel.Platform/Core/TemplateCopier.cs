@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace Kestrel.Platform.Core;
 
@@ -13,22 +10,42 @@ namespace Kestrel.Platform.Core;
 /// </summary>
 internal static class TemplateCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
     public static GameObject Copy(GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         var scene = Hosting.GameHost.Current?.SceneOrNull;
+        TemplatePool? pool = null;
+        if (scene is not null && template.ReuseCopies && template.IsTemplate)
+        {
+            pool = scene.PoolOf(template);
+            if (pool.Take(scene.SweepsDone) is { } spare)
+            {
+                spare.Revive(scene, position, rotation, parent);
+                return spare.Root;
+            }
+        }
+
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copyMap = new CopyMap(map, pool is null ? null : new HashSet<object>(ReferenceEqualityComparer.Instance));
         var root = CloneTree(template, map);
-        root.Name = template.Name + "(Clone)";
+        root.Name = pool?.CopyName ?? template.Name + "(Clone)";
 
         // Fill fields only after every copy exists, so that references anywhere in the tree can be remapped.
         foreach (var (src, dst) in map)
         {
             if (src is Component sc && dst is Component dc && sc is not Transform)
             {
-                CopyFields(sc, dc, map);
+                FieldCopier.For(sc.GetType()).Copy(sc, dc, copyMap);
+                if (sc is Behaviour sb && dc is Behaviour db)
+                {
+                    // Enabled is engine state but belongs to what the template says.
+                    db.Enabled = sb.Enabled;
+                }
             }
+        }
+
+        if (pool is not null)
+        {
+            _ = new PooledCopy(pool, root, copyMap);
         }
 
         if (parent is not null)
@@ -44,13 +61,15 @@ internal static class TemplateCopier
         }
 
         // Join the scene first (every object), then wake components in tree order.
-        foreach (var go in root.SelfAndDescendants())
+        var tree = new List<GameObject>();
+        Collect(root, tree);
+        foreach (var go in tree)
         {
             go.Scene = scene;
             scene.Register(go);
         }
 
-        foreach (var go in root.SelfAndDescendants().ToArray())
+        foreach (var go in tree)
         {
             foreach (var c in go.Components.ToArray())
             {
@@ -59,6 +78,15 @@ internal static class TemplateCopier
         }
 
         return root;
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var c in go.Transform.Children)
+        {
+            Collect(c.GameObject, into);
+        }
     }
 
     public static Component FindCounterpart(Component templateComponent, GameObject copyRoot)
@@ -137,76 +165,4 @@ internal static class TemplateCopier
 
         return dst;
     }
-
-    private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
-    {
-        foreach (var f in FieldsOf(src.GetType()))
-        {
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
-        }
-
-        if (src is Behaviour sb && dst is Behaviour db)
-        {
-            // Enabled is engine state but belongs to what the template says.
-            db.Enabled = sb.Enabled;
-        }
-    }
-
-    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case EngineObject eo:
-                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
-            case Array arr when arr.GetType().GetElementType() is { } et && NeedsDeepCopy(et):
-                {
-                    var copy = Array.CreateInstance(et, arr.Length);
-                    for (int i = 0; i < arr.Length; i++)
-                    {
-                        copy.SetValue(CopyValue(arr.GetValue(i), map), i);
-                    }
-
-                    return copy;
-                }
-
-            case Array arr:
-                return arr.Clone();
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list)
-                    {
-                        copy.Add(CopyValue(item, map));
-                    }
-
-                    return copy;
-                }
-
-            default:
-                return value;
-        }
-    }
-
-    private static bool NeedsDeepCopy(Type t) => typeof(EngineObject).IsAssignableFrom(t) || t == typeof(object);
-
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
-    {
-        var list = new List<FieldInfo>();
-        for (var cur = t; cur is not null && cur != typeof(Component) && cur != typeof(EngineObject); cur = cur.BaseType)
-        {
-            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(NotCopiedAttribute), false))
-                {
-                    continue;
-                }
-
-                list.Add(f);
-            }
-        }
-
-        return [.. list];
-    });
 }

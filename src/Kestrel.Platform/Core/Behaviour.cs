@@ -70,6 +70,19 @@ public abstract class Behaviour : Component, IGapSlots
 
     internal CallbackSet Callbacks => CallbackSet.For(GetType());
 
+    /// <summary>Sets the flag as a template copy takes it, without OnEnable or OnDisable.</summary>
+    internal void SetEnabledRaw(bool value) => enabled = value;
+
+    internal override void Revive()
+    {
+        base.Revive();
+        HasSequences = false;
+        Awoken = false;
+        Started = false;
+        StartQueued = false;
+        EnabledCalled = false;
+    }
+
     protected virtual void Awake()
     {
     }

@@ -14,10 +14,27 @@ public abstract class EngineObject
     [NotCopied]
     internal bool DestroyQueued;
 
-    /// <summary>True once the object has been removed; it never comes back.</summary>
+    [NotCopied]
+    private int generation;
+
+    /// <summary>
+    /// True once the object has been removed. A copy of a template that reuses its copies can live again as a new
+    /// copy; <see cref="Generation"/> tells its lives apart.
+    /// </summary>
     public bool IsDestroyed => destroyed;
 
+    /// <summary>Which life of the object this is: it moves on each time a pooled copy is handed out again.</summary>
+    public int Generation => generation;
+
     internal void MarkDestroyed() => destroyed = true;
+
+    /// <summary>Starts a new life for an object a template pool hands out again.</summary>
+    internal virtual void Revive()
+    {
+        destroyed = false;
+        DestroyQueued = false;
+        generation++;
+    }
 
     /// <summary>Removes the object (or component) at the end of this frame.</summary>
     public static void Destroy(EngineObject? obj)

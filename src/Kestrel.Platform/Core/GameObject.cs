@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Kestrel.Platform.Core;
@@ -15,6 +16,9 @@ public sealed class GameObject : EngineObject, IGapSlots
     private int tagSlot = -1;
     private string tag = "Untagged";
     private bool activeSelf = true;
+
+    /// <summary>The pooled copy this object belongs to, if it was made from a template that reuses its copies.</summary>
+    internal PooledCopy? PoolRecord;
 
     /// <summary>A live object in the loaded scene of the current host.</summary>
     public GameObject(string name = "GameObject")
@@ -56,6 +60,15 @@ public sealed class GameObject : EngineObject, IGapSlots
     public Scene? Scene { get; internal set; }
 
     public bool IsTemplate => Scene is null;
+
+    /// <summary>
+    /// On a template: a destroyed copy goes back to a pool of the scene and a later Instantiate hands it out again,
+    /// reset to the template, instead of making a new one. For what is spawned by the hundred in combat (rounds,
+    /// effects, debris). A copy whose tree was changed (a component added or removed, a child moved in or out) is
+    /// destroyed for good. Code that keeps a reference to such a copy across its destruction compares
+    /// <see cref="EngineObject.Generation"/> (or holds a <see cref="Held{T}"/>) to tell a new life from the old one.
+    /// </summary>
+    public bool ReuseCopies { get; set; }
 
     internal override Scene? OwningScene => Scene;
 
@@ -192,8 +205,9 @@ public sealed class GameObject : EngineObject, IGapSlots
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (!includeInactive && !child.GameObject.activeSelf)
             {
                 continue;
@@ -244,8 +258,9 @@ public sealed class GameObject : EngineObject, IGapSlots
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        for (int i = 0; i < go.Transform.ChildCount; i++)
         {
+            var child = go.Transform.GetChild(i);
             if (includeInactive || child.GameObject.activeSelf)
             {
                 Collect(child.GameObject, into, includeInactive);
@@ -329,11 +344,28 @@ public sealed class GameObject : EngineObject, IGapSlots
             return;
         }
 
-        // Children first, from a copy because each removes itself from the list.
-        var kids = Transform.Children.ToArray();
-        foreach (var k in kids)
+        if (PoolRecord is { } record && record.Root == this && Scene is { Unloading: false } scene && record.Retire(scene))
         {
-            k.GameObject.DestroyNow();
+            return;
+        }
+
+        // Children first, from a copy because each removes itself from the list.
+        int n = Transform.ChildCount;
+        if (n > 0)
+        {
+            var kids = ArrayPool<Transform>.Shared.Rent(n);
+            for (int i = 0; i < n; i++)
+            {
+                kids[i] = Transform.GetChild(i);
+            }
+
+            for (int i = 0; i < n; i++)
+            {
+                kids[i].GameObject.DestroyNow();
+            }
+
+            Array.Clear(kids, 0, n);
+            ArrayPool<Transform>.Shared.Return(kids);
         }
 
         Scene?.OnObjectDestroying(this);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Kestrel.Platform.Audio;
 using Kestrel.Platform.Gui;
 using Kestrel.Platform.Physics;
@@ -24,7 +25,8 @@ public sealed partial class Scene
 
     private readonly GappedList<GameObject> objects = new(ObjectList);
     private readonly Dictionary<string, GappedList<GameObject>> tagIndex = [];
-    private readonly List<(EngineObject Target, double Due)> destroyQueue = [];
+    private readonly List<(EngineObject Target, double Due, int Generation)> destroyQueue = [];
+    private readonly Dictionary<GameObject, TemplatePool> pools = new(ReferenceEqualityComparer.Instance);
     private readonly List<Behaviour> pendingStarts = [];
     private readonly List<Component> deferredLive = [];
     private readonly List<EngineObject> dueScratch = [];
@@ -47,6 +49,12 @@ public sealed partial class Scene
 
     /// <summary>While a scene builder runs, Awake and OnEnable wait until the whole scene exists.</summary>
     internal bool Building { get; set; }
+
+    /// <summary>End-of-frame sweeps run so far: a pooled copy is handed out again only after the sweep that follows its death.</summary>
+    internal long SweepsDone { get; private set; }
+
+    /// <summary>Set while the scene is torn down: nothing goes back to a pool then.</summary>
+    internal bool Unloading { get; private set; }
 
     internal SequenceRunner Sequences { get; }
 
@@ -288,19 +296,26 @@ public sealed partial class Scene
     internal void OnObjectDestroying(GameObject go)
     {
         bool active = go.ActiveInHierarchy;
-        foreach (var c in go.Components.ToArray())
+
+        // From a snapshot: the callbacks may add or remove components. Rented, as this runs for every object destroyed.
+        int n = go.Components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(n);
+        for (int i = 0; i < n; i++)
         {
-            if (c is Behaviour b)
+            snapshot[i] = go.Components[i];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (active && snapshot[i] is Behaviour b)
             {
-                if (active)
-                {
-                    Deactivate(b);
-                }
+                Deactivate(b);
             }
         }
 
-        foreach (var c in go.Components.ToArray())
+        for (int i = 0; i < n; i++)
         {
+            var c = snapshot[i];
             if (c is Behaviour b)
             {
                 if (b.Awoken)
@@ -314,6 +329,9 @@ public sealed partial class Scene
 
             c.OnDetachedLive();
         }
+
+        Array.Clear(snapshot, 0, n);
+        ArrayPool<Component>.Shared.Return(snapshot);
     }
 
     private void NullOut(Behaviour b)
@@ -337,8 +355,23 @@ public sealed partial class Scene
             target.DestroyQueued = true;
         }
 
-        destroyQueue.Add((target, due));
+        destroyQueue.Add((target, due, target.Generation));
     }
+
+    /// <summary>The scene's pool of spare copies of a template that reuses its copies.</summary>
+    internal TemplatePool PoolOf(GameObject template)
+    {
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pool = new TemplatePool(template);
+            pools[template] = pool;
+        }
+
+        return pool;
+    }
+
+    /// <summary>Spare copies of the template waiting in this scene's pool.</summary>
+    public int SpareCopiesOf(GameObject template) => pools.TryGetValue(template, out var pool) ? pool.SpareCount : 0;
 
     /// <summary>Runs Start of every behaviour waiting for it, including ones those Starts create.</summary>
     internal void RunPendingStarts()
@@ -377,7 +410,9 @@ public sealed partial class Scene
             for (int i = 0; i < n; i++)
             {
                 var entry = destroyQueue[i];
-                if (entry.Target.IsDestroyed)
+
+                // A request made in an earlier life of a pooled copy does not reach the new one.
+                if (entry.Target.IsDestroyed || entry.Target.Generation != entry.Generation)
                 {
                     continue;
                 }
@@ -419,11 +454,13 @@ public sealed partial class Scene
         LateUpdates.CompactIfSparse();
         Guis.CompactIfSparse();
         Sequences.Compact();
+        SweepsDone++;
     }
 
     /// <summary>Destroys every object (scene unload), children first, then clears the lists.</summary>
     internal void DestroyAll()
     {
+        Unloading = true;
         foreach (var go in objects.ToArray())
         {
             if (!go.IsDestroyed && go.Transform.Parent is null)
@@ -439,6 +476,12 @@ public sealed partial class Scene
 
         destroyQueue.Clear();
         pendingStarts.Clear();
+        foreach (var pool in pools.Values)
+        {
+            pool.Clear();
+        }
+
+        pools.Clear();
         PhysicsWorld.Dispose();
     }
 

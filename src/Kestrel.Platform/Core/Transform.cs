@@ -324,6 +324,14 @@ public sealed class Transform : Component
         parent = null;
     }
 
+    /// <summary>Links a child back as a pooled copy is rebuilt: no events, the child's local pose is kept.</summary>
+    internal void AttachChildRaw(Transform child)
+    {
+        child.parent = this;
+        children.Add(child);
+        child.MarkDirty();
+    }
+
     internal void SetLocalPoseRaw(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         localPosition = position;

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly HashSet<Collider> pendingColliderSet = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly HashSet<long> ignoredPairs = [];
+    private readonly List<Collider> detachScratch = [];
     private int nextColliderId = 1;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private bool disposed;
@@ -143,11 +144,15 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else if (rb.Body is { } body)
         {
-            foreach (var c in body.Colliders.ToArray())
+            // Detach takes each collider off the body's list, so walk a copy (kept, as bodies go by the hundred).
+            detachScratch.AddRange(body.Colliders);
+            foreach (var c in detachScratch)
             {
                 Detach(c);
                 Refresh(c);
             }
+
+            detachScratch.Clear();
 
             RemoveBody(body);
             rb.Body = null;
@@ -162,9 +167,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void QueueColliders(Transform t)
     {
-        foreach (var comp in t.GameObject.Components)
+        // Index loops: the components are an interface here, whose enumerator would be made anew each time.
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (comp is Collider c && c.Live)
+            if (comps[i] is Collider c && c.Live)
             {
                 Refresh(c);
             }
@@ -180,9 +187,10 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            foreach (var comp in t.GameObject.Components)
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (comp is Rigidbody rb && CanCarry(rb))
+                if (comps[i] is Rigidbody rb && CanCarry(rb))
                 {
                     return rb;
                 }

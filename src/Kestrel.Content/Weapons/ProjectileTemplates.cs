@@ -135,7 +135,9 @@ public static class ProjectileTemplates
 
     private static GameObject Shell(string name, string tag, int layer, float mass, float radius)
     {
+        // Rounds are spawned by the hundred a minute: spent ones are handed out again rather than made anew.
         var t = GameObject.CreateTemplate(name);
+        t.ReuseCopies = true;
         t.Tag = tag;
         t.Layer = layer;
         var body = t.AddComponent<Rigidbody>();

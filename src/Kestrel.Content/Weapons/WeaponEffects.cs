@@ -38,7 +38,7 @@ public static class WeaponEffects
 
     private static GameObject CreateSparks()
     {
-        var root = GameObject.CreateTemplate(ImpactSparks);
+        var root = Effect(ImpactSparks);
         root.Layer = Layers.IgnoreRaycast;
         var sparks = Particles(root, "Sparks", -Vector3.UnitZ, 65f, Textures.Spark, BlendMode.Additive);
         (sparks.StartSpeedMin, sparks.StartSpeedMax) = (6f, 20f);
@@ -72,7 +72,7 @@ public static class WeaponEffects
     /// <summary>A fireball of the given scale: flame, smoke, embers, a fading light, a push and debris.</summary>
     private static GameObject CreateExplosion(string name, float scale, GameObject debris, int pieces)
     {
-        var root = GameObject.CreateTemplate(name);
+        var root = Effect(name);
         root.Layer = Layers.IgnoreRaycast;
 
         var flash = Particles(root, "Flash", Vector3.UnitY, 180f, Textures.Particle, BlendMode.Additive);
@@ -151,7 +151,7 @@ public static class WeaponEffects
     /// <summary>A column of spray and a ring of foam; it lives one second after its first frame.</summary>
     private static GameObject CreateSplash(string name, float scale)
     {
-        var root = GameObject.CreateTemplate(name);
+        var root = Effect(name);
         root.Layer = Layers.IgnoreRaycast;
 
         var spray = Particles(root, "Spray", Vector3.UnitY, 16f, Textures.Particle, BlendMode.Transparent);
@@ -184,7 +184,7 @@ public static class WeaponEffects
     /// <summary>A scorched chunk that tumbles, trails smoke and bounces off the ground; tagged so hits ignore it.</summary>
     private static GameObject CreateDebris()
     {
-        var root = GameObject.CreateTemplate(Debris);
+        var root = Effect(Debris);
         root.Tag = "Particle";
         root.Layer = GameLayers.Effects;
         var mesh = new MeshBuilder()
@@ -217,6 +217,14 @@ public static class WeaponEffects
         (flame.StartSizeMin, flame.StartSizeMax) = (0.5f, 0.9f);
         flame.StartColor = Fire;
         flame.MaxParticles = 16;
+        return root;
+    }
+
+    /// <summary>An effect's template root: spent effects go back to the scene's pool and are handed out again.</summary>
+    private static GameObject Effect(string name)
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.ReuseCopies = true;
         return root;
     }
 

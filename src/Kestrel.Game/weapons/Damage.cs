@@ -37,6 +37,10 @@ public sealed class Damage : DamageBase
     [NotCopied]
     private bool wentOff;
 
+    /// <summary>What the blast reaches, kept between blasts (projectiles are handed out again).</summary>
+    [NotCopied]
+    private readonly List<Collider> inBlast = [];
+
     /// <summary>
     /// Names of the ships' hull colliders: their damage goes to the ship (the collider's parent). The ship templates
     /// name their hulls with these.
@@ -182,8 +186,8 @@ public sealed class Damage : DamageBase
     public void ExplosionDamage()
     {
         var centre = Transform.Position;
-        var colliders = Physics.OverlapSphere(centre, ExplosionRadius, Physics.AllLayers, QueryTriggerInteraction.Collide);
-        foreach (var c in colliders)
+        Physics.OverlapSphere(centre, ExplosionRadius, inBlast, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        foreach (var c in inBlast)
         {
             if (!c.Alive() || !c.GameObject.Alive())
             {
@@ -212,6 +216,8 @@ public sealed class Damage : DamageBase
                 Push(c.GameObject, centre);
             }
         }
+
+        inBlast.Clear();
     }
 
     /// <summary>Direct damage by the name of the collider that was touched.</summary>

@@ -13,11 +13,15 @@ public sealed class Explosion : Behaviour
 
     public AudioClip?[] Sounds = [];
 
+    /// <summary>What the blast reaches, kept between blasts (effects are handed out again).</summary>
+    [NotCopied]
+    private readonly List<Collider> colliders = [];
+
     protected override void Start()
     {
         var centre = Transform.Position;
         // Every layer and triggers too, as the shells' blast: loose gear on "Ignore Raycast" is what it throws about.
-        var colliders = Physics.OverlapSphere(centre, Radius, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        Physics.OverlapSphere(centre, Radius, colliders, Physics.AllLayers, QueryTriggerInteraction.Collide);
         if (Sounds.Length > 0)
         {
             var clip = Sounds[Rng.Range(0, Sounds.Length)];
@@ -36,5 +40,7 @@ public sealed class Explosion : Behaviour
 
             c.GameObject.GetComponent<Rigidbody>()?.AddExplosionForce(Force, centre, Radius, 3f);
         }
+
+        colliders.Clear();
     }
 }

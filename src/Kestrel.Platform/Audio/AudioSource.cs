@@ -163,17 +163,28 @@ public sealed partial class AudioSource : Behaviour
             return null;
         }
 
-        var go = new GameObject("One shot audio");
-        go.Transform.Position = position;
-        var src = go.AddComponent<AudioSource>();
-        src.PlayOnAwake = false;
+        // Every shot and blast plays one: the objects come from the scene's pool.
+        var go = Instantiate(OneShotTemplate.Value, position, Quaternion.Identity);
+        go.Name = OneShotName;
+        var src = go.GetComponent<AudioSource>()!;
         src.Clip = clip;
         src.Volume = volume;
-        src.SpatialBlend = 1f;
-        src.DestroyWhenFinished = true;
         src.Play();
         return src;
     }
+
+    private const string OneShotName = "One shot audio";
+
+    private static readonly Lazy<GameObject> OneShotTemplate = new(static () =>
+    {
+        var t = GameObject.CreateTemplate(OneShotName);
+        t.ReuseCopies = true;
+        var src = t.AddComponent<AudioSource>();
+        src.PlayOnAwake = false;
+        src.SpatialBlend = 1f;
+        src.DestroyWhenFinished = true;
+        return t;
+    });
 
     /// <summary>Gain of distance alone (0..1) under the source's roll-off.</summary>
     public float DistanceGain(float distance)

@@ -10,9 +10,10 @@ using Kestrel.Platform.Services;
 namespace Kestrel.Bench.Mission;
 
 /// <summary>
-/// A whole mission without a window, started at once, with a pilot who flies forward in a wide turn and holds the gun
-/// down half the time. Prints the median frame cost and the bytes allocated per frame (spawned rounds and effects are
-/// the expected part of it), then the physics world's own step on the scene as the flight left it. Beside it, the
+/// A whole mission without a window, started at once, with a pilot who flies forward in a wide turn, holds the gun
+/// down three seconds in four and fires rockets and guided missiles in turns: combat at its busiest. Prints the median frame cost and the
+/// bytes allocated per frame (rounds, effects and debris come from pools, so combat itself should add next to
+/// nothing), then the physics world's own step on the scene as the flight left it. Beside it, the
 /// same scene after its first frame with every game behaviour swapped for an empty one (the engine's overhead alone),
 /// and the headless speed as a multiple of real time, for this map and for the heaviest one.
 /// Arguments: <c>[N]</c> flies mission N (1) on its map; <c>--map NAME</c> flies the first mission of that map's
@@ -63,7 +64,7 @@ public static class MissionBench
             sampler?.Start();
             t = FrameTiming.Measure(host, 0, Frames);
             sampler?.Stop();
-            Console.WriteLine($"mission: {map.Name}, mission {mission}, {atStart} objects at the start and {host.Scene.ObjectCount} at the end, {Frames} frames after {Warmup} warm-up, gun on half the time");
+            Console.WriteLine($"mission: {map.Name}, mission {mission}, {atStart} objects at the start and {host.Scene.ObjectCount} at the end, {Frames} frames after {Warmup} warm-up, gun held 3 s in 4, rockets and guided missiles in turns");
             Console.WriteLine($"  median frame {t.MedianMs:0.000} ms, p99 {t.P99Ms:0.000} ms (no rendering)");
             Console.WriteLine($"  allocated {t.BytesPerFrame:0} bytes per frame");
             foreach (var (type, ticks, share) in sampler?.Shares().Take(12) ?? [])
@@ -123,7 +124,10 @@ public static class MissionBench
         ((ScriptedInput)host.InputDevice).Script = static (s, frame) =>
         {
             s.SetKey(Key.W, true);
-            s.SetKey(Key.Space, (frame / 120) % 2 == 0);
+            // Three seconds in four: the mission's rounds then last the whole flight.
+            s.SetKey(Key.Space, (frame / 60) % 4 != 3);
+            s.SetKey(Key.E, (frame / 60) % 2 == 0);
+            s.SetKey(Key.Q, (frame / 60) % 2 == 1);
             s.SetKey(Key.D, (frame / 240) % 3 == 0);
         };
         if (!host.LoadSceneNow(map.Name))

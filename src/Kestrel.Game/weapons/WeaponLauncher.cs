@@ -110,8 +110,8 @@ public sealed class WeaponLauncher : WeaponBase
     [NotCopied]
     private readonly List<GameObject> tagged = [];
 
-    /// <summary>The current lock-on target, or null.</summary>
-    internal GameObject? LockedTarget => target.Alive() ? target : null;
+    /// <summary>The current lock-on target, or null: what the red marker on the HUD shows the player.</summary>
+    public GameObject? LockedTarget => target.Alive() ? target : null;
 
     protected override void Start()
     {

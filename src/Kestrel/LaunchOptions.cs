@@ -34,6 +34,14 @@ public sealed class LaunchOptions
 
     public int Seed { get; private set; } = 12345;
 
+    /// <summary>The autopilot flies: --mission N alone, or the whole campaign.</summary>
+    public bool Autopilot { get; private set; }
+
+    public bool Campaign { get; private set; }
+
+    /// <summary>Game seconds an autopilot mission may take before it counts as timed out.</summary>
+    public double TimeLimit { get; private set; } = Content.Autopilot.AutopilotMission.DefaultLimitSeconds;
+
     /// <summary>What the RangeDemo scene fires; every weapon in turn unless one is named.</summary>
     public RangeWeapon RangeWeapon { get; private set; }
 
@@ -60,6 +68,10 @@ public sealed class LaunchOptions
           --seed N            seed of the random numbers (headless runs)
           --range-weapon W    in RangeDemo, fire only W: gun, rockets, guided or splash (rockets
                               into the sea); by default every weapon in turn
+          --autopilot         the autopilot flies --mission N, or with --campaign missions 1..30 in
+                              order through the stored progress, and prints a line per mission
+                              (headless: as fast as the machine goes; windowed: in real time)
+          --time-limit S      game seconds an autopilot mission may take (default 900)
           --help              show this help
           --version           show the version
         """;
@@ -193,6 +205,21 @@ public sealed class LaunchOptions
 
                     o.Seed = (int)seed;
                     break;
+                case "--autopilot":
+                    o.Autopilot = true;
+                    break;
+                case "--campaign":
+                    o.Campaign = true;
+                    break;
+                case "--time-limit":
+                    if (!TryLong(Next(), 1, 86400, out var limit))
+                    {
+                        error = "--time-limit needs a whole number of game seconds from 1 to 86400";
+                        return null;
+                    }
+
+                    o.TimeLimit = limit;
+                    break;
                 case "--range-weapon":
                     switch (Next())
                     {
@@ -234,6 +261,21 @@ public sealed class LaunchOptions
         {
             string what = Fullscreen ? "--fullscreen" : sized ? "--width/--height" : "--screenshot";
             return $"--headless has no window, so {what} cannot apply";
+        }
+
+        if (Campaign && !Autopilot)
+        {
+            return "--campaign needs --autopilot";
+        }
+
+        if (Autopilot && Campaign == Mission is not null)
+        {
+            return Campaign ? "--autopilot flies --mission N or the --campaign, not both" : "--autopilot needs --mission N or --campaign";
+        }
+
+        if (Autopilot && (Scene is not null || Frames is not null))
+        {
+            return $"--autopilot flies missions to their end, so {(Scene is not null ? "--scene" : "--frames")} cannot apply";
         }
 
         if (Screenshot is not null && Frames is null)

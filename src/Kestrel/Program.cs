@@ -58,6 +58,11 @@ public static class Program
             Log.AddSink(fileLog);
         }
 
+        if (options.Autopilot)
+        {
+            return AutopilotRun.Run(options);
+        }
+
         var start = options.Scene ?? StartScene.Default(options);
         if (options.Headless)
         {

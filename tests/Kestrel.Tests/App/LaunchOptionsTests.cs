@@ -11,6 +11,11 @@ public class LaunchOptionsTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--width 10", "--width needs a number of pixels from 160 to 16384")]
     [InlineData("--range-weapon laser", "--range-weapon needs gun, rockets, guided or splash")]
+    [InlineData("--campaign", "--campaign needs --autopilot")]
+    [InlineData("--autopilot", "--autopilot needs --mission N or --campaign")]
+    [InlineData("--autopilot --campaign --mission 3", "--autopilot flies --mission N or the --campaign, not both")]
+    [InlineData("--autopilot --mission 3 --frames 60", "--autopilot flies missions to their end, so --frames cannot apply")]
+    [InlineData("--autopilot --campaign --time-limit 0", "--time-limit needs a whole number of game seconds from 1 to 86400")]
     public void BadCommandLinesGiveOneLineErrors(string line, string expected)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var error));

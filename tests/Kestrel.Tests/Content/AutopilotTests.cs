@@ -1,0 +1,100 @@
+using System.Numerics;
+using Kestrel.Content;
+using Kestrel.Content.Autopilot;
+using Kestrel.Game.Core;
+using Kestrel.Game.Frontend;
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Hosting;
+using Kestrel.Platform.Services;
+using Kestrel.Tests.Game;
+using Xunit.Abstractions;
+
+namespace Kestrel.Tests.Content;
+
+/// <summary>
+/// The autopilot flies real missions headless from their start card to the clear, through the controls alone, and a
+/// campaign goes only as far as the stored progress opens.
+/// </summary>
+[Collection(GameStatics.Collection)]
+public sealed class AutopilotTests(ITestOutputHelper output)
+{
+    /// <summary>Game seconds each mission of the table may take; the autopilot needs a few minutes at most.</summary>
+    private const double Limit = 600;
+
+    private static (GameHost Host, Autopilot Pilot) Start(int mission, int maxLevel)
+    {
+        GameStatics.Reset(mission);
+        GameContent.RegisterAll();
+        var pilot = new Autopilot();
+
+        // Not unattended: the start card waits for Enter, and the pilot has to press it.
+        var host = new GameHost(new HostOptions { Display = new NullDisplay(), Input = pilot, LogSink = new MemoryLogSink(), Seed = 4242, ContainCallbackFaults = false });
+        Application.Settings.SetInt(SettingsKeys.MaxLevel, maxLevel);
+        return (host, pilot);
+    }
+
+    /// <summary>
+    /// The first mission, one from the middle and the last are cleared within the limit, with every counting unit
+    /// in the kills, hits from the weapons fired, and the clear raising the stored progress. All the way the pilot
+    /// only flies: health and stocks never go up and the helicopter never moves further in a frame than it can fly.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(15)]
+    [InlineData(30)]
+    public void The_autopilot_clears_the_mission_through_the_controls_alone(int mission)
+    {
+        var (host, pilot) = Start(mission, maxLevel: mission);
+        using var _ = host;
+        var last = (Health: float.NaN, Bullets: 0, Missiles: 0, Guided: 0, At: Vector3.Zero);
+        var faults = new List<string>();
+        double Frame()
+        {
+            // From the first frame on: it is the one that fills the stocks and the health.
+            var player = GameObject.Find("Player");
+            if (player.Alive() && host.Clock.FrameCount > 0)
+            {
+                var now = (GlobalGameState.myhealth, GlobalGameState.c_bulletCount, GlobalGameState.c_missileCount, GlobalGameState.c_guideMissileCount, player!.Transform.Position);
+                if (!float.IsNaN(last.Health))
+                {
+                    if (now.myhealth > last.Health || now.c_bulletCount > last.Bullets || now.c_missileCount > last.Missiles || now.c_guideMissileCount > last.Guided)
+                    {
+                        faults.Add($"{Time.TimeSinceStart:0.0} s: health or stocks went up, {last} to {now}");
+                    }
+
+                    // Top speed is 50 m/s; blasts push a little more.
+                    if (Vector3.Distance(now.Position, last.At) > (80f * AutopilotMission.HeadlessFrameSeconds) + 0.5f)
+                    {
+                        faults.Add($"{Time.TimeSinceStart:0.0} s: the helicopter jumped from {last.At} to {now.Position}");
+                    }
+                }
+
+                last = now;
+            }
+
+            return AutopilotMission.HeadlessFrameSeconds;
+        }
+
+        var reports = AutopilotCampaign.Fly(host, pilot, mission, mission, Limit, Frame, r => output.WriteLine(r.Line()), out int? locked);
+
+        Assert.Null(locked);
+        var report = Assert.Single(reports);
+        Assert.Equal(AutopilotOutcome.Cleared, report.Outcome);
+        Assert.Empty(faults);
+        Assert.Equal(Level_Manager.EnemyCountByLevel[GlobalEngine.LevelOf(mission) - 1], report.Tally.TotalKills);
+        Assert.True(report.Tally.Hits(AutopilotWeapon.Gun) + report.Tally.Hits(AutopilotWeapon.Missiles) + report.Tally.Hits(AutopilotWeapon.GuidedMissiles) > 0, report.Line());
+        Assert.Equal(AllGUI.GameState.Complete, AllGUI.instance!.currentState);
+        Assert.Equal(AllGUI.NextMaxLevel(mission, mission), Application.Settings.GetInt(SettingsKeys.MaxLevel));
+        Assert.Empty(host.MemoryLog().Errors);
+    }
+
+    [Fact]
+    public void A_campaign_stops_at_the_first_mission_the_stored_progress_does_not_open()
+    {
+        var (host, pilot) = Start(1, maxLevel: 3);
+        using var _ = host;
+        var reports = AutopilotCampaign.Fly(host, pilot, 4, 30, Limit, () => AutopilotMission.HeadlessFrameSeconds, _ => { }, out int? locked);
+        Assert.Empty(reports);
+        Assert.Equal(4, locked);
+    }
+}

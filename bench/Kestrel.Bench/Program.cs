@@ -1,13 +1,13 @@
 namespace Kestrel.Bench;
 
-/// <summary>Benchmarks that print figures. Pick one by name: physics, render, frame, destroy, mission, air, startup.</summary>
+/// <summary>Benchmarks that print figures. Pick one by name: physics, render, frame, destroy, mission, air, startup, campaign.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.WriteLine("usage: Kestrel.Bench <physics|render|frame|destroy|mission|air|startup> [options]");
+            Console.WriteLine("usage: Kestrel.Bench <physics|render|frame|destroy|mission|air|startup|campaign> [options]");
             return 2;
         }
 
@@ -26,6 +26,8 @@ public static class Program
                 return Mission.MissionBench.Run(rest);
             case "air":
                 return Mission.AirBench.Run(rest);
+            case "campaign":
+                return Campaign.CampaignBench.Run(rest);
             case "startup":
                 return Startup.StartupBench.Run(rest);
             case Startup.StartupBench.BareArgument:

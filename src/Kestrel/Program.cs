@@ -2,6 +2,7 @@ using System.Globalization;
 using Kestrel.Content;
 using Kestrel.Content.Adverts;
 using Kestrel.Content.Frontend;
+using Kestrel.Content.Replay;
 using Kestrel.Content.Toolkit;
 using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
@@ -176,7 +177,8 @@ public static class Program
 
     /// <summary>
     /// How the run stands, for judging it from outside: the screen the front-end is on (with the failed panel, which
-    /// the helicopter shows itself when it goes down), the helicopter's health and the targets left. Empty in a scene
+    /// the helicopter shows itself when it goes down), the helicopter's health, the targets left and the hash of the
+    /// mission's state (two runs with the same seed and input end on the same one). Empty in a scene
     /// without a screen machine.
     /// </summary>
     internal static string MissionSummary()
@@ -200,6 +202,6 @@ public static class Program
         string helicopter = GameObject.Find("Player").Alive()
             ? string.Create(CultureInfo.InvariantCulture, $"helicopter health {GlobalGameState.myhealth:0} of {GlobalGameState.maxHealth:0} ({Math.Max(0f, GlobalGameState.myhealth) * 100f / GlobalGameState.maxHealth:0}%)")
             : "helicopter destroyed";
-        return $"; screen {screen}, {helicopter}, {Level_Manager.enemyCount} targets left";
+        return $"; screen {screen}, {helicopter}, {Level_Manager.enemyCount} targets left, state {StableHash.Format(MissionHash.Of(SceneManager.ActiveScene!))}";
     }
 }

@@ -42,6 +42,12 @@ public sealed class LaunchOptions
     /// <summary>Game seconds an autopilot mission may take before it counts as timed out.</summary>
     public double TimeLimit { get; private set; } = Content.Autopilot.AutopilotMission.DefaultLimitSeconds;
 
+    /// <summary>--record: the file the mission's input stream is written to when the run ends.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>--replay: the recording to play back.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>What the RangeDemo scene fires; every weapon in turn unless one is named.</summary>
     public RangeWeapon RangeWeapon { get; private set; }
 
@@ -66,6 +72,11 @@ public sealed class LaunchOptions
           --screenshot PATH   with --frames, save the last frame as a PNG
           --headless          run with no window, sound or real clock (60 frames per second of game time)
           --seed N            seed of the random numbers (headless runs)
+          --record FILE       write the mission's input stream to FILE when the run ends (needs
+                              --mission N); progress is stored as in any run
+          --replay FILE       play a recording back headless and report in one line whether it
+                              ends in the recorded state (exit code 0 if so, 1 if not, 2 when
+                              the file is refused); nothing is stored
           --range-weapon W    in RangeDemo, fire only W: gun, rockets, guided or splash (rockets
                               into the sea); by default every weapon in turn
           --autopilot         the autopilot flies --mission N, or with --campaign missions 1..30 in
@@ -220,6 +231,24 @@ public sealed class LaunchOptions
 
                     o.TimeLimit = limit;
                     break;
+                case "--record":
+                    o.Record = Next();
+                    if (string.IsNullOrEmpty(o.Record))
+                    {
+                        error = "--record needs a file path";
+                        return null;
+                    }
+
+                    break;
+                case "--replay":
+                    o.Replay = Next();
+                    if (string.IsNullOrEmpty(o.Replay))
+                    {
+                        error = "--replay needs a file path";
+                        return null;
+                    }
+
+                    break;
                 case "--range-weapon":
                     switch (Next())
                     {
@@ -276,6 +305,17 @@ public sealed class LaunchOptions
         if (Autopilot && (Scene is not null || Frames is not null))
         {
             return $"--autopilot flies missions to their end, so {(Scene is not null ? "--scene" : "--frames")} cannot apply";
+        }
+
+        if (Record is not null && Mission is null)
+        {
+            return "--record needs --mission N: a recording holds one mission";
+        }
+
+        if (Replay is not null && (Record is not null || Mission is not null || Scene is not null || Frames is not null))
+        {
+            string what = Record is not null ? "--record" : Mission is not null ? "--mission" : Scene is not null ? "--scene" : "--frames";
+            return $"--replay takes the mission and its length from the recording, so {what} cannot apply";
         }
 
         if (Screenshot is not null && Frames is null)

@@ -64,6 +64,11 @@ public static class Program
             return AutopilotRun.Run(options);
         }
 
+        if (options.Replay is not null)
+        {
+            return ReplayRun.Run(options);
+        }
+
         var start = options.Scene ?? StartScene.Default(options);
         if (options.Headless)
         {
@@ -145,19 +150,27 @@ public static class Program
     public static HouseAdverts OpenAdverts(SettingsStore settings) =>
         new(HouseCards.All(), enabled: settings.GetInt(HouseAdvertsKey, 1) != 0);
 
+    /// <summary>What a headless run is made of. Nobody can press a mission's start card there, so the mission starts itself.</summary>
+    public static HostOptions HeadlessDevices(SettingsStore settings, int seed, int width = 1280, int height = 720) => new()
+    {
+        Display = new NullDisplay(width, height),
+        Settings = settings,
+        Adverts = OpenAdverts(settings),
+        Seed = seed,
+        Unattended = true,
+    };
+
     private static int RunHeadless(LaunchOptions options, string start)
     {
         var settings = OpenSettings(options);
-        using var host = new GameHost(new HostOptions
+        var devices = HeadlessDevices(settings, options.Seed, options.Width, options.Height);
+        if (!RecordSession.Begin(options, ref devices, out var record))
         {
-            Display = new NullDisplay(options.Width, options.Height),
-            Settings = settings,
-            Adverts = OpenAdverts(settings),
-            Seed = options.Seed,
+            return 2;
+        }
 
-            // Nobody can press a mission's start card in a headless run, so the mission starts itself.
-            Unattended = true,
-        });
+        using var recording = record;
+        using var host = new GameHost(devices);
         StartScene.Prepare(options, start);
         if (!host.LoadSceneNow(start))
         {
@@ -172,7 +185,7 @@ public static class Program
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"Kestrel headless: scene {scene}, {host.Clock.FrameCount} frames, {host.Clock.GameTime:0.00} s game time, {host.Scene.ObjectCount} objects{MissionSummary()}"));
-        return 0;
+        return recording is null || recording.End(host) ? 0 : 1;
     }
 
     /// <summary>

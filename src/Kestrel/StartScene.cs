@@ -24,7 +24,10 @@ public static class StartScene
     /// number, and the level last chosen, which decides the enemy count. The main menu needs nothing. A map started
     /// without --mission plays the hardest of its three missions that the stored progress opens.
     /// </summary>
-    public static void Prepare(LaunchOptions options, string startScene)
+    public static void Prepare(LaunchOptions options, string startScene) => Prepare(options.Mission, startScene);
+
+    /// <inheritdoc cref="Prepare(LaunchOptions, string)"/>
+    public static void Prepare(int? missionAsked, string startScene)
     {
         GameOptions.Apply();
         // The menu sets everything itself when a mission is chosen.
@@ -34,7 +37,7 @@ public static class StartScene
         }
 
         int mission;
-        if (options.Mission is int m)
+        if (missionAsked is int m)
         {
             mission = m;
         }

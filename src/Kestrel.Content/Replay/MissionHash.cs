@@ -8,7 +8,7 @@ namespace Kestrel.Content.Replay;
 
 /// <summary>
 /// One number for how a mission stands: the helicopter's pose and health, the three stocks, the targets left, and
-/// every enemy unit's name, place and health in scene order. Two runs with the same mission, seed and input end with
+/// every enemy unit's name, place, heading and health in scene order. Two runs with the same mission, seed and input end with
 /// the same hash; a unit one millimetre or one hundredth of a hit point elsewhere changes it.
 /// </summary>
 public static class MissionHash
@@ -16,7 +16,7 @@ public static class MissionHash
     /// <summary>Metres: positions are compared to the millimetre.</summary>
     public const float PositionStep = 0.001f;
 
-    /// <summary>Hit points, and degrees of the helicopter's heading and tilt.</summary>
+    /// <summary>Hit points, and degrees of headings and tilts.</summary>
     public const float ValueStep = 0.01f;
 
     /// <summary>The hash of the loaded scene as it stands now.</summary>
@@ -49,6 +49,7 @@ public static class MissionHash
             h.Add(go.Name);
             h.Add(go.ActiveInHierarchy);
             h.Add(go.Transform.Position, PositionStep);
+            h.Add(go.Transform.EulerAngles, ValueStep);
             h.Add(health, ValueStep);
         }
 

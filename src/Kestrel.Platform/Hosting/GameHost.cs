@@ -330,8 +330,8 @@ public sealed partial class GameHost : IDisposable
     }
 }
 
-/// <summary>What a host is made of; anything left null gets its headless default.</summary>
-public sealed class HostOptions
+/// <summary>What a host is made of; anything left null gets its headless default. A copy `with` other devices wraps them.</summary>
+public sealed record HostOptions
 {
     public IDisplayDevice? Display { get; init; }
 

@@ -135,4 +135,34 @@ public sealed class GamepadState
             buttons[(int)GamepadButton.RightTrigger].Set(value > TriggerButtonThreshold);
         }
     }
+
+    internal void WriteImage(ref InputState.ImageWriter w)
+    {
+        w.Bool(Connected);
+        w.Text(Name, InputState.PadNameBytes);
+        foreach (var b in buttons)
+        {
+            w.Button(b);
+        }
+
+        foreach (var a in axes)
+        {
+            w.Float(a);
+        }
+    }
+
+    internal void ReadImage(ref InputState.ImageReader r)
+    {
+        Connected = r.Bool();
+        Name = r.Text(InputState.PadNameBytes);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            r.Button(ref buttons[i]);
+        }
+
+        for (int i = 0; i < axes.Length; i++)
+        {
+            axes[i] = r.Float();
+        }
+    }
 }

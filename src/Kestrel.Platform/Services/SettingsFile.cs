@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Kestrel.Platform.Core;
 
@@ -30,22 +29,22 @@ internal readonly record struct SettingsRead(SettingsFileState State, Dictionary
 /// Reading, setting aside and cleaning the files of a settings folder. Only regular files of a sane size are opened:
 /// a FIFO would block the read for ever and a link to a device would never end.
 /// </summary>
-internal static partial class SettingsFile
+internal static class SettingsFile
 {
     /// <summary>Far above any settings file the game writes (a few hundred bytes), far below trouble.</summary>
     public const int MaxBytes = 256 * 1024;
 
     public static SettingsRead Read(string file)
     {
-        var (kind, size, error) = Inspect(file);
-        if (kind == EntryKind.Missing)
+        var (kind, size, error) = FileEntry.Inspect(file);
+        if (kind == FileEntry.Kind.Missing)
         {
             return new(SettingsFileState.Missing, []);
         }
 
-        if (kind != EntryKind.Regular)
+        if (kind != FileEntry.Kind.Regular)
         {
-            return new(SettingsFileState.Odd, [], error ?? $"is {Describe(kind)}, not a regular file");
+            return new(SettingsFileState.Odd, [], error ?? $"is {FileEntry.Describe(kind)}, not a regular file");
         }
 
         if (size > MaxBytes)
@@ -56,7 +55,7 @@ internal static partial class SettingsFile
         byte[] bytes;
         try
         {
-            bytes = ReadCapped(file);
+            bytes = FileEntry.ReadCapped(file, MaxBytes);
         }
         catch (FileNotFoundException)
         {
@@ -158,97 +157,4 @@ internal static partial class SettingsFile
             return [];
         }
     }
-
-    private static byte[] ReadCapped(string file)
-    {
-        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
-        var buffer = new byte[MaxBytes + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += n;
-        }
-
-        return buffer.AsSpan(0, total).ToArray();
-    }
-
-    private enum EntryKind
-    {
-        Missing,
-        Regular,
-        Directory,
-        Fifo,
-        CharacterDevice,
-        BlockDevice,
-        Socket,
-        Unknown,
-    }
-
-    private static string Describe(EntryKind kind) => kind switch
-    {
-        EntryKind.Directory => "a folder",
-        EntryKind.Fifo => "a FIFO",
-        EntryKind.CharacterDevice => "a character device",
-        EntryKind.BlockDevice => "a block device",
-        EntryKind.Socket => "a socket",
-        _ => "something unknown",
-    };
-
-    /// <summary>What the path names once links are followed, and its size, without opening it.</summary>
-    private static (EntryKind Kind, long Size, string? Error) Inspect(string file)
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            try
-            {
-                return Statx(file);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // An old C library without statx: the portable look below cannot tell a FIFO from a file.
-            }
-        }
-
-        if (Directory.Exists(file))
-        {
-            return (EntryKind.Directory, 0, null);
-        }
-
-        var info = new FileInfo(file);
-        return info.Exists ? (EntryKind.Regular, info.Length, null) : (EntryKind.Missing, 0, null);
-    }
-
-    private const int AtFdCwd = -100;
-    private const uint StatxType = 0x1, StatxSize = 0x200;
-    private const int ENOENT = 2, ENOTDIR = 20;
-
-    private static unsafe (EntryKind, long, string?) Statx(string file)
-    {
-        // struct statx has one layout on every architecture: stx_mode is the u16 at byte 28, stx_size the u64 at 40.
-        byte* buffer = stackalloc byte[256];
-        if (StatxNative(AtFdCwd, file, 0, StatxType | StatxSize, buffer) != 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            return errno is ENOENT or ENOTDIR
-                ? (EntryKind.Missing, 0, null)
-                : (EntryKind.Unknown, 0, "cannot be examined: " + Marshal.GetPInvokeErrorMessage(errno));
-        }
-
-        int mode = *(ushort*)(buffer + 28) & 0xF000;
-        long size = (long)*(ulong*)(buffer + 40);
-        var kind = mode switch
-        {
-            0x8000 => EntryKind.Regular,
-            0x4000 => EntryKind.Directory,
-            0x1000 => EntryKind.Fifo,
-            0x2000 => EntryKind.CharacterDevice,
-            0x6000 => EntryKind.BlockDevice,
-            0xC000 => EntryKind.Socket,
-            _ => EntryKind.Unknown,
-        };
-        return (kind, size, null);
-    }
-
-    [LibraryImport("libc.so.6", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int StatxNative(int dirFd, string path, int flags, uint mask, byte* buffer);
 }

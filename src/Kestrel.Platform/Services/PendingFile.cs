@@ -36,12 +36,23 @@ public sealed class PendingFile : IDisposable
         {
             string full = Path.GetFullPath(path);
             string folder = Path.GetDirectoryName(full) ?? ".";
+            if (!Directory.Exists(folder))
+            {
+                problem = $"{shown} cannot be written: its folder does not exist";
+                return null;
+            }
+
             string temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
             var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             problem = string.Empty;
             return new PendingFile(full, temp, stream);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (UnauthorizedAccessException)
+        {
+            problem = $"{shown} cannot be written: its folder does not allow it";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
         {
             problem = $"{shown} cannot be written: {e.Message}";
             return null;

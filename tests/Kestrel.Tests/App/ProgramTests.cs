@@ -55,6 +55,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless|--height|600", "Kestrel: --headless has no window, so --width/--height cannot apply")]
     [InlineData("--headless|--frames|5|--screenshot|shot.png", "Kestrel: --headless has no window, so --screenshot cannot apply")]
     [InlineData("--scene|Sea|--mission|4", "Kestrel: --mission 4 is played in 'Desert', not in 'Sea'")]
+    [InlineData("--record|x.rec", "Kestrel: --record needs --mission N: a recording holds one mission")]
+    [InlineData("--replay|x.rec|--mission|2", "Kestrel: --replay takes the mission and its length from the recording, so --mission cannot apply")]
+    [InlineData("--headless|--mission|1|--record|/no/such/folder/x.rec", "Kestrel: cannot record: '/no/such/folder/x.rec' cannot be written: its folder does not exist")]
     [InlineData("--frame\r\nerror: forged", "Kestrel: unknown option '--frame\\r\\nerror: forged' (try --help)")]
     [InlineData("--scene|Nowhere\u001b[2J|--headless", "Kestrel: unknown scene 'Nowhere\\u001B[2J' (known: ")]
     public void BadCommandLinesExitWithTwoAndOneLine(string args, string line)

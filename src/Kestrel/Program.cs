@@ -64,12 +64,21 @@ public static class Program
             return AutopilotRun.Run(options);
         }
 
-        if (options.Replay is not null)
+        ReplaySource? replay = null;
+        if (options.Replay is { } file && (replay = ReplayRun.Open(file)) is null)
         {
-            return ReplayRun.Run(options);
+            return ReplayRun.Refused;
         }
 
-        var start = options.Scene ?? StartScene.Default(options);
+        var start = replay is not null ? ReplayRun.SceneOf(replay) : options.Scene ?? StartScene.Default(options);
+        if (options.Headless && replay is not null)
+        {
+            GameContent.RegisterAll();
+            var result = ReplayRun.Play(replay, OpenSettings(options));
+            Console.WriteLine(result.Line);
+            return result.Matches ? 0 : ReplayRun.Differs;
+        }
+
         if (options.Headless)
         {
             // A headless run builds everything in memory, the same on every machine.
@@ -95,7 +104,7 @@ public static class Program
             }
         }
 
-        return WindowedRun.Run(options, start, registration);
+        return WindowedRun.Run(options, start, registration, replay);
     }
 
     private static bool KnownScene(string name)

@@ -10,8 +10,11 @@ namespace Kestrel;
 /// <summary>Runs the game in a desktop window through the backend.</summary>
 public static class WindowedRun
 {
-    /// <summary>Opens the window, waits for <paramref name="registration"/> of the content, and runs the game.</summary>
-    public static int Run(LaunchOptions options, string start, Task registration)
+    /// <summary>
+    /// Opens the window, waits for <paramref name="registration"/> of the content, and runs the game, or plays
+    /// <paramref name="replay"/> back in it.
+    /// </summary>
+    public static int Run(LaunchOptions options, string start, Task registration, ReplaySource? replay = null)
     {
         if (RaylibBackend.DisplayProblem() is { } problem)
         {
@@ -20,14 +23,20 @@ public static class WindowedRun
         }
 
         var settings = Program.OpenSettings(options);
+        if (replay is not null)
+        {
+            settings = ReplayRun.Settings(replay, settings);
+        }
 
-        // The command line's size and mode win over the stored options (scripted runs and screenshots rely on it).
-        var (width, height) = options.Sized ? (options.Width, options.Height) : GameOptions.WindowSize;
+        // The command line's size and mode win over the stored options (scripted runs and screenshots rely on it); a
+        // replay opens at the size it was recorded in, so what it draws fits the window.
+        var (width, height) = replay is not null ? replay.Recording.StartDisplaySize
+            : options.Sized ? (options.Width, options.Height) : GameOptions.WindowSize;
         var window = new WindowOptions
         {
             Width = width,
             Height = height,
-            Fullscreen = options.Fullscreen || (!options.Sized && GameOptions.IsOn(OptionSetting.Fullscreen)),
+            Fullscreen = replay is null && (options.Fullscreen || (!options.Sized && GameOptions.IsOn(OptionSetting.Fullscreen))),
             VSync = GameOptions.Get(OptionSetting.FramePacing) == GameOptions.VSyncChoice,
             Msaa = GameOptions.IsOn(OptionSetting.AntiAliasing),
             ScreenshotPath = options.Screenshot,
@@ -42,8 +51,21 @@ public static class WindowedRun
         }
 
         registration.GetAwaiter().GetResult();
-        using var host = new GameHost(devices.ToHostOptions(settings, options.Seed, adverts: Program.OpenAdverts(settings)));
-        StartScene.Prepare(options, start);
+        var hostOptions = devices.ToHostOptions(settings, options.Seed, adverts: Program.OpenAdverts(settings));
+        if (!RecordSession.Begin(options, ref hostOptions, out var record))
+        {
+            return 2;
+        }
+
+        InputPlayer? playback = null;
+        if (replay is not null)
+        {
+            hostOptions = ReplayRun.Attach(replay, hostOptions, out playback);
+        }
+
+        using var recording = record;
+        using var host = new GameHost(hostOptions);
+        StartScene.Prepare(replay?.Start.Mission ?? options.Mission, start);
         if (!host.LoadSceneNow(start))
         {
             return 2;
@@ -52,7 +74,18 @@ public static class WindowedRun
         StartScene.Loaded(options);
 
         ReportFirstFrames(host);
-        host.Run(options.Frames ?? long.MaxValue);
+        host.Run(playback?.FrameCount ?? options.Frames ?? long.MaxValue);
+        if (replay is not null)
+        {
+            var result = ReplayRun.Result(replay, host);
+            Console.WriteLine(result.Line);
+            return result.Matches ? 0 : ReplayRun.Differs;
+        }
+
+        if (recording is not null && !recording.End(host))
+        {
+            return 1;
+        }
 
         // A scripted run that was asked for a picture and made none has failed, whatever else went well.
         if (options.Screenshot is not null && devices.Window.ScreenshotWritten != options.Screenshot)

@@ -49,6 +49,18 @@ public sealed class InputRecording
     /// <summary>The hash of the state the recorded run ended in, as the game computed it.</summary>
     public ulong FinalHash { get; }
 
+    /// <summary>The window's drawable size before the first frame: the size the recorded scene was built for.</summary>
+    public (int Width, int Height) StartDisplaySize
+    {
+        get
+        {
+            var image = new byte[FrameImage.Size];
+            var r = new RecordingReader(Frames);
+            FrameImage.ApplyChanges(ref r, image);
+            return (FrameImage.Width(image), FrameImage.Height(image));
+        }
+    }
+
     /// <summary>The start image, then the changes of each frame (see <see cref="FrameImage"/>).</summary>
     internal byte[] Frames { get; }
 

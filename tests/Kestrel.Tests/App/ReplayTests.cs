@@ -57,7 +57,7 @@ public sealed class ReplayTests : IDisposable
     {
         var start = MissionRecording.Start(recording, out var problem);
         Assert.True(start is not null, problem);
-        return ReplayRun.Play(recording, start, player);
+        return ReplayRun.Play(new ReplaySource(recording, start), player);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class ReplayTests : IDisposable
     {
         string path = Path.Combine(dir, "flight.rec");
         Assert.True(Record(seed: 7, Pilot).Save(path, out var problem), problem);
-        var r = KestrelExe.Run(["--replay", path]);
+        var r = KestrelExe.Run(["--replay", path, "--headless"]);
         Assert.True(r.ExitCode == 0, r.Out + r.Err);
         Assert.Contains("Kestrel replay: mission 1, 600 frames", r.Out, StringComparison.Ordinal);
         Assert.EndsWith("the state matches the recording", r.Out.Trim(), StringComparison.Ordinal);

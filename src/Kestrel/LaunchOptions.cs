@@ -72,11 +72,12 @@ public sealed class LaunchOptions
           --screenshot PATH   with --frames, save the last frame as a PNG
           --headless          run with no window, sound or real clock (60 frames per second of game time)
           --seed N            seed of the random numbers (headless runs)
-          --record FILE       write the mission's input stream to FILE when the run ends (needs
-                              --mission N); progress is stored as in any run
-          --replay FILE       play a recording back headless and report in one line whether it
-                              ends in the recorded state (exit code 0 if so, 1 if not, 2 when
-                              the file is refused); nothing is stored
+          --record FILE       write the mission's input and frame times to FILE when the run ends
+                              (needs --mission N); progress is stored as in any run
+          --replay FILE       play a recording back (with --headless as fast as it goes, else in a
+                              window at the recorded pace) and say in one line whether it ends in
+                              the recorded state: exit code 0 if so, 1 if not, 2 for a file that is
+                              not a whole recording of this build; nothing is stored
           --range-weapon W    in RangeDemo, fire only W: gun, rockets, guided or splash (rockets
                               into the sea); by default every weapon in turn
           --autopilot         the autopilot flies --mission N, or with --campaign missions 1..30 in

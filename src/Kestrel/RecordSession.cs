@@ -47,7 +47,7 @@ internal sealed class RecordSession : IDisposable
         }
 
         var settings = host.Settings ?? new SettingsStore();
-        var header = MissionRecording.Header(options.Mission!.Value, host.Seed, host.Unattended, settings);
+        var header = MissionRecording.Header(options.Mission!.Value, host.Seed, host.Unattended, host.Adverts is HouseAdverts, settings);
         host = InputRecorder.Attach(host, out var recorder);
         session = new RecordSession(file, recorder, header, path);
         return true;

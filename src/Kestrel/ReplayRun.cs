@@ -52,9 +52,16 @@ public static class ReplayRun
         return settings;
     }
 
-    /// <summary>The devices of <paramref name="devices"/> with the recording's player in place of input, clock and window state.</summary>
-    public static HostOptions Attach(ReplaySource replay, HostOptions devices, out InputPlayer player) =>
-        InputPlayer.Attach(devices with { Seed = replay.Start.Seed, Unattended = replay.Start.Unattended }, replay.Recording, out player);
+    /// <summary>
+    /// The devices of <paramref name="devices"/> with the recording's player in place of input, clock and window state,
+    /// and the run's seed, start and advert cards (or none) as recorded.
+    /// </summary>
+    public static HostOptions Attach(ReplaySource replay, HostOptions devices, out InputPlayer player)
+    {
+        var start = replay.Start;
+        var adverts = start.HouseAdverts ? devices.Adverts : new RecordingAdverts();
+        return InputPlayer.Attach(devices with { Seed = start.Seed, Unattended = start.Unattended, Adverts = adverts }, replay.Recording, out player);
+    }
 
     /// <summary>
     /// Plays the replay headless in this thread's host and reports how it ended. The game's content must be

@@ -7,7 +7,7 @@ using Kestrel.Platform.Services;
 namespace Kestrel.Content.Replay;
 
 /// <summary>How a recorded mission began: what a replay needs to start the same run again.</summary>
-public sealed record RecordedStart(int Mission, int Seed, bool Unattended, IReadOnlyList<KeyValuePair<string, int>> Settings);
+public sealed record RecordedStart(int Mission, int Seed, bool Unattended, bool HouseAdverts, IReadOnlyList<KeyValuePair<string, int>> Settings);
 
 /// <summary>
 /// What the game writes in a recording's header and checks before it plays one: that it is this game, built from the
@@ -24,6 +24,7 @@ public static class MissionRecording
     private const string MissionKey = "mission";
     private const string SeedKey = "seed";
     private const string UnattendedKey = "unattended";
+    private const string AdvertsKey = "house adverts";
     private const string SettingPrefix = "setting.";
 
     /// <summary>
@@ -32,8 +33,11 @@ public static class MissionRecording
     /// </summary>
     public static string Build { get; } = MakeBuild();
 
-    /// <summary>The header of a run of <paramref name="mission"/> starting now, with the settings as they stand.</summary>
-    public static List<KeyValuePair<string, string>> Header(int mission, int seed, bool unattended, SettingsStore settings)
+    /// <summary>
+    /// The header of a run of <paramref name="mission"/> starting now, with the settings as they stand.
+    /// <paramref name="houseAdverts"/>: the run shows the game's own cards (which take the input while they are up).
+    /// </summary>
+    public static List<KeyValuePair<string, string>> Header(int mission, int seed, bool unattended, bool houseAdverts, SettingsStore settings)
     {
         var header = new List<KeyValuePair<string, string>>
         {
@@ -42,6 +46,7 @@ public static class MissionRecording
             new(MissionKey, Number(mission)),
             new(SeedKey, Number(seed)),
             new(UnattendedKey, unattended ? "1" : "0"),
+            new(AdvertsKey, houseAdverts ? "1" : "0"),
         };
         foreach (var key in settings.KeysStartingWith(string.Empty))
         {
@@ -83,14 +88,15 @@ public static class MissionRecording
         }
 
         if (!TryNumber(recording.Value(MissionKey), out int mission) || mission is < 1 or > 30 ||
-            !TryNumber(recording.Value(SeedKey), out int seed) || recording.Value(UnattendedKey) is not ("0" or "1"))
+            !TryNumber(recording.Value(SeedKey), out int seed) ||
+            recording.Value(UnattendedKey) is not ("0" or "1") || recording.Value(AdvertsKey) is not ("0" or "1"))
         {
             problem = "is damaged (its mission, seed or start is missing or out of range)";
             return null;
         }
 
         problem = string.Empty;
-        return new RecordedStart(mission, seed, recording.Value(UnattendedKey) == "1", settings);
+        return new RecordedStart(mission, seed, recording.Value(UnattendedKey) == "1", recording.Value(AdvertsKey) == "1", settings);
     }
 
     /// <summary>

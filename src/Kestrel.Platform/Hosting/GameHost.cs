@@ -143,10 +143,14 @@ public sealed partial class GameHost : IDisposable
         pendingScene = name;
     }
 
+    /// <summary>The real seconds the running frame was given, as they came (before the clamps); a recorder reads them.</summary>
+    public double FrameSeconds { get; private set; }
+
     /// <summary>One frame, in the order the engine promises.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
         current = this;
+        FrameSeconds = realDeltaSeconds;
         PollInput();
         AdvanceTime(realDeltaSeconds);
         RunPendingStarts();

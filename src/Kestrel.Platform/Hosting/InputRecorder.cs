@@ -7,10 +7,9 @@ namespace Kestrel.Platform.Hosting;
 
 /// <summary>
 /// Records what a host's devices hand the frame loop, frame by frame, so <see cref="InputPlayer"/> can run the same
-/// frames again: the real seconds of each frame from the frame clock, the window's focus and size, and the input as the
-/// device reported it. It sits between the host and its devices as three thin wrappers (<see cref="Attach"/>), so any
-/// device can be recorded — the window's, a script, a pilot writing keys. Frames must run through
-/// <see cref="GameHost.Run"/>, which asks the clock for each frame's time.
+/// frames again: the real seconds each frame was given, the window's focus and size, and the input as the device
+/// reported it. It sits between the host and its devices as two thin wrappers (<see cref="Attach"/>), so any device
+/// can be recorded — the window's, a script, a pilot writing keys — however the frames are driven.
 /// <para>
 /// The window's focus and size are read once a frame, when the input is, and the host sees those values for the rest
 /// of the frame: what the game read is then exactly what was written down.
@@ -22,9 +21,7 @@ public sealed class InputRecorder
     private readonly byte[] previous = new byte[FrameImage.Size];
     private readonly byte[] current = new byte[FrameImage.Size];
     private readonly IInputDevice input;
-    private readonly IFrameClock clock;
     private readonly IDisplayDevice display;
-    private double delta;
     private bool focused;
     private int width;
     private int height;
@@ -32,7 +29,6 @@ public sealed class InputRecorder
     private InputRecorder(HostOptions options)
     {
         input = options.Input ?? new ScriptedInput();
-        clock = options.FrameClock ?? new FixedFrameClock(1.0 / 60.0);
         display = options.Display ?? new NullDisplay();
         Latch();
 
@@ -45,12 +41,12 @@ public sealed class InputRecorder
     /// <summary>Frames recorded so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>The host's options with its input, clock and display wrapped by a new recorder.</summary>
+    /// <summary>The host's options with its input and display wrapped by a new recorder.</summary>
     public static HostOptions Attach(HostOptions options, out InputRecorder recorder)
     {
         var r = new InputRecorder(options);
         recorder = r;
-        return options with { Input = new Input(r), FrameClock = new Clock(r), Display = new Display(r) };
+        return options with { Input = new Input(r), Display = new Display(r) };
     }
 
     /// <summary>The recording of every frame so far, with the header and the end state's hash the caller gives.</summary>
@@ -68,7 +64,8 @@ public sealed class InputRecorder
     {
         input.Poll(state);
         Latch();
-        FrameImage.WriteDisplay(current, delta, focused, width, height);
+        // The host that polls is the one running the frame, and it holds the frame's seconds already.
+        FrameImage.WriteDisplay(current, GameHost.Current?.FrameSeconds ?? 0, focused, width, height);
         state.WriteImage(FrameImage.Input(current));
         FrameImage.AppendChanges(previous, current, frames);
         current.CopyTo(previous, 0);
@@ -78,11 +75,6 @@ public sealed class InputRecorder
     private sealed class Input(InputRecorder r) : IInputDevice
     {
         public void Poll(InputState state) => r.Poll(state);
-    }
-
-    private sealed class Clock(InputRecorder r) : IFrameClock
-    {
-        public double NextFrame(int targetFrameRate) => r.delta = r.clock.NextFrame(targetFrameRate);
     }
 
     private sealed class Display(InputRecorder r) : IDisplayDevice

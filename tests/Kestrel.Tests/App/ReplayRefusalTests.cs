@@ -18,7 +18,7 @@ public sealed class ReplayRefusalTests : IDisposable
     /// <summary>The bytes of a short recording of mission 1 with a header as this build writes it, changed by <paramref name="edit"/>.</summary>
     private static byte[] Recording(Action<List<KeyValuePair<string, string>>>? edit = null)
     {
-        var header = MissionRecording.Header(1, 5, true, new SettingsStore());
+        var header = MissionRecording.Header(1, 5, true, true, new SettingsStore());
         edit?.Invoke(header);
         var options = InputRecorder.Attach(new HostOptions(), out var recorder);
         using var host = new GameHost(options);

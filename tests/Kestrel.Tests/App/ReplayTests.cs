@@ -42,7 +42,7 @@ public sealed class ReplayTests : IDisposable
         GameContent.RegisterAll();
         var settings = new SettingsStore();
         var devices = Program.HeadlessDevices(settings, seed) with { Input = new ScriptedInput { Script = pilot } };
-        var header = MissionRecording.Header(Mission, seed, devices.Unattended, settings);
+        var header = MissionRecording.Header(Mission, seed, devices.Unattended, houseAdverts: true, settings);
         devices = InputRecorder.Attach(devices, out var recorder);
         using var host = new GameHost(devices);
         string scene = MapCatalogue.SceneOfMission(Mission)!;

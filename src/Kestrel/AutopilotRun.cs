@@ -22,14 +22,21 @@ public static class AutopilotRun
         {
             GameContent.RegisterAll();
             var pilot = new Autopilot();
-            using var host = new GameHost(new HostOptions
+            var headless = new HostOptions
             {
                 Display = new NullDisplay(options.Width, options.Height),
                 Input = pilot,
                 Settings = settings,
                 Seed = options.Seed,
-            });
-            return Fly(host, pilot, options, () => AutopilotMission.HeadlessFrameSeconds, null);
+            };
+            if (!RecordSession.Begin(options, ref headless, out var record))
+            {
+                return 2;
+            }
+
+            using var recording = record;
+            using var host = new GameHost(headless);
+            return Kept(recording, host, Fly(host, pilot, options, () => AutopilotMission.HeadlessFrameSeconds, null));
         }
 
         if (RaylibBackend.DisplayProblem() is { } problem)
@@ -52,7 +59,7 @@ public static class AutopilotRun
         // The player's keyboard and pad still reach the game under the autopilot: Escape pauses a run being watched.
         var watched = new Autopilot(devices.Input);
         var o = devices.ToHostOptions(settings, options.Seed);
-        using var windowed = new GameHost(new HostOptions
+        var windowedDevices = new HostOptions
         {
             Display = o.Display,
             Input = watched,
@@ -61,10 +68,21 @@ public static class AutopilotRun
             UrlOpener = o.UrlOpener,
             Settings = settings,
             Seed = options.Seed,
-        });
-        return Fly(windowed, watched, options, () => windowed.FrameClock.NextFrame(windowed.FrameRateCap ?? windowed.TargetFrameRate),
-            () => windowed.QuitRequested || windowed.Display.CloseRequested);
+        };
+        if (!RecordSession.Begin(options, ref windowedDevices, out var windowedRecord))
+        {
+            return 2;
+        }
+
+        using var windowedRecording = windowedRecord;
+        using var windowed = new GameHost(windowedDevices);
+        return Kept(windowedRecording, windowed, Fly(windowed, watched, options, () => windowed.FrameClock.NextFrame(windowed.FrameRateCap ?? windowed.TargetFrameRate),
+            () => windowed.QuitRequested || windowed.Display.CloseRequested));
     }
+
+    /// <summary>With --record, the flight's file is written now; a file that cannot be kept turns the exit code to 1.</summary>
+    private static int Kept(RecordSession? recording, GameHost host, int exitCode) =>
+        recording is null || recording.End(host) ? exitCode : Math.Max(exitCode, 1);
 
     private static int Fly(GameHost host, Autopilot pilot, LaunchOptions options, Func<double> nextFrame, Func<bool>? stop)
     {

@@ -313,9 +313,9 @@ public sealed class LaunchOptions
             return "--record needs --mission N: a recording holds one mission";
         }
 
-        if (Replay is not null && (Record is not null || Mission is not null || Scene is not null || Frames is not null))
+        if (Replay is not null && (Record is not null || Mission is not null || Scene is not null || Frames is not null || Autopilot))
         {
-            string what = Record is not null ? "--record" : Mission is not null ? "--mission" : Scene is not null ? "--scene" : "--frames";
+            string what = Record is not null ? "--record" : Mission is not null ? "--mission" : Scene is not null ? "--scene" : Frames is not null ? "--frames" : "--autopilot";
             return $"--replay takes the mission and its length from the recording, so {what} cannot apply";
         }
 

@@ -92,6 +92,28 @@ public sealed class ReplayTests : IDisposable
         Assert.NotEqual(hash, Record(seed: 7, (s, f) => Pilot(s, f + 1)).FinalHash);
     }
 
+    /// <summary>
+    /// The autopilot clears mission 1 with --record, which stores the clear as any run does; the replay in another
+    /// process over the player's folder ends the same way and leaves the folder's settings as they were.
+    /// </summary>
+    [Fact]
+    public void An_autopilot_clear_recorded_from_the_command_line_replays_to_the_same_state_and_stores_no_progress()
+    {
+        string path = Path.Combine(dir, "pilot.rec");
+        string recorded = Path.Combine(dir, "recorded"), player = Path.Combine(dir, "player");
+        var flown = KestrelExe.Run(["--headless", "--autopilot", "--mission", "1", "--record", path, "--data-dir", recorded]);
+        Assert.True(flown.ExitCode == 0, flown.Out + flown.Err);
+        Assert.Equal(2, new SettingsStore(recorded).GetInt("MaxLevel"));
+
+        new SettingsStore(player).SetInt("MaxLevel", 1);
+        var before = File.ReadAllBytes(Path.Combine(player, SettingsStore.FileName));
+        var r = KestrelExe.Run(["--replay", path, "--headless", "--data-dir", player]);
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.Contains("screen Complete", r.Out, StringComparison.Ordinal);
+        Assert.EndsWith("the state matches the recording", r.Out.Trim(), StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(player, SettingsStore.FileName)));
+    }
+
     /// <summary>The file written in this process plays back in a fresh one, as a player would run it.</summary>
     [Fact]
     public void A_recording_replays_in_another_process_and_says_so_in_one_line()

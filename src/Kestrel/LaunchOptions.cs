@@ -73,7 +73,8 @@ public sealed class LaunchOptions
           --headless          run with no window, sound or real clock (60 frames per second of game time)
           --seed N            seed of the random numbers (headless runs)
           --record FILE       write the mission's input and frame times to FILE when the run ends
-                              (needs --mission N); progress is stored as in any run
+                              (needs --mission N; with --autopilot, the autopilot's flight);
+                              progress is stored as in any run
           --replay FILE       play a recording back (with --headless as fast as it goes, else in a
                               window at the recorded pace) and say in one line whether it ends in
                               the recorded state: exit code 0 if so, 1 if not, 2 for a file that is

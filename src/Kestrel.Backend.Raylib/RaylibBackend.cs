@@ -32,6 +32,21 @@ public static class RaylibBackend
     }
 
     /// <summary>
+    /// Starts, on workers, what opening the window will ask for: the display's answers (whether it is there and can
+    /// give the GL the renderer needs) and the system font's file. Call it as early as a windowed run is known; the
+    /// window waits for the answers before it opens, so nothing opens on a display that said no.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            X11Probe.AskAhead();
+        }
+
+        FontCache.LookUpAhead();
+    }
+
+    /// <summary>
     /// Opens the window and the sound device and makes the other desktop devices. Null, with a one-line reason, when
     /// there is no display or the window cannot be made; a missing sound device is not a failure (the game runs silent).
     /// </summary>

@@ -13,6 +13,11 @@ namespace Kestrel.Backend.Raylib;
 /// the reset; on a server with no other client (a bare Xvfb) that is exactly when the window library would come
 /// if the probe had just hung up, and it then fails to open the display the probe had just found.
 /// </para>
+/// <para>
+/// The questions may be asked ahead on a worker (<see cref="AskAhead"/>): most of their cost is the GL driver
+/// loading, which the window then finds done. Xlib is never used from two threads at once, because every other
+/// entry waits for that worker first.
+/// </para>
 /// </summary>
 internal static unsafe partial class X11Probe
 {
@@ -32,7 +37,47 @@ internal static unsafe partial class X11Probe
     /// <summary>Set by the X error handler while the context is tried (a refused version arrives as an X error).</summary>
     private static volatile bool xErrorSeen;
 
+    // Both questions asked on a worker, started by AskAhead; every answer waits for it first.
+    private static Task? ahead;
+
+    /// <summary>
+    /// Starts both questions on a worker, so that what the process does before its window (settings, logs, content
+    /// registration) overlaps with the driver's loading; the answers are the same, only earlier. Call it at most
+    /// once, before anything else asks.
+    /// </summary>
+    public static void AskAhead()
+    {
+        if (ahead is null && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
+        {
+            ahead = Task.Run(() =>
+            {
+                if (CanOpenNow())
+                {
+                    _ = OpenGlProblemNow(display);
+                }
+            });
+        }
+    }
+
     public static bool CanOpen()
+    {
+        AwaitAhead();
+        return CanOpenNow();
+    }
+
+    private static void AwaitAhead()
+    {
+        try
+        {
+            ahead?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Whatever the worker did not finish is asked again here, on the caller's thread.
+        }
+    }
+
+    private static bool CanOpenNow()
     {
         if (answers is { } known)
         {
@@ -64,6 +109,7 @@ internal static unsafe partial class X11Probe
     /// <summary>Hangs up the probe's connection; call once the window library has connected, or failed to.</summary>
     public static void Release()
     {
+        AwaitAhead();
         if (held != 0)
         {
             _ = XCloseDisplay(held);
@@ -73,6 +119,12 @@ internal static unsafe partial class X11Probe
 
     /// <summary>Null when an OpenGL 3.3 core context can be made on the display; otherwise a one-line reason.</summary>
     public static string? OpenGlProblem(string displayName)
+    {
+        AwaitAhead();
+        return OpenGlProblemNow(displayName);
+    }
+
+    private static string? OpenGlProblemNow(string displayName)
     {
         if (!glProbed)
         {
@@ -85,7 +137,7 @@ internal static unsafe partial class X11Probe
 
     private static string? ProbeOpenGl(string displayName)
     {
-        if (!CanOpen())
+        if (!CanOpenNow())
         {
             return noLibX11 ? "libX11 is not installed" : $"the X display '{displayName}' does not answer";
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Backend.Raylib;
 using Kestrel.Content;
 using Kestrel.Content.Adverts;
 using Kestrel.Content.Frontend;
@@ -47,6 +48,12 @@ public static class Program
         {
             Console.WriteLine($"Kestrel {typeof(Program).Assembly.GetName().Version?.ToString(3)}");
             return 0;
+        }
+
+        // A windowed run has the display asked its questions on a worker while this thread sets up the rest.
+        if (!options.Headless)
+        {
+            RaylibBackend.PrepareAhead();
         }
 
         var console = new ConsoleLogSink();

@@ -15,9 +15,10 @@ internal static unsafe class TraceLogBridge
     /// <summary>While set, raylib's lines are dropped (we write our own one-line summary instead).</summary>
     internal static volatile bool Muted;
 
-    // Set only around InitWindow, on the thread that calls it.
+    // Set only around InitWindow, on the thread that calls it; other threads' lines (workers rasterising fonts) pass.
     private static List<(int Level, string Line)>? windowLines;
     private static string? windowLibraryError;
+    private static int windowThread;
 
     public static void Install()
     {
@@ -32,6 +33,7 @@ internal static unsafe class TraceLogBridge
     /// </summary>
     public static void BeginWindowCreation()
     {
+        windowThread = Environment.CurrentManagedThreadId;
         windowLines = [];
         windowLibraryError = null;
     }
@@ -58,7 +60,7 @@ internal static unsafe class TraceLogBridge
             }
 
             string message = Logging.GetLogMessage((nint)text, (nint)args);
-            if (windowLines is { } held)
+            if (windowLines is { } held && Environment.CurrentManagedThreadId == windowThread)
             {
                 held.Add((level, "raylib: " + message));
                 WatchWindowCreation(message);

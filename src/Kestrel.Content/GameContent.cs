@@ -40,12 +40,13 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Starts making, on the thread pool, the sounds and images the title screen and the first mission take, while
-    /// the window opens: each is pure work on its own data, held until first use, so whoever needs one first takes
-    /// it as made or waits for it. The map pictures are already under way from registration.
+    /// Starts making, on the thread pool, the ground, sounds and images the title screen and the first mission take,
+    /// while the window opens: each is pure work on its own data, held until first use, so whoever needs one first
+    /// takes it as made or waits for it. The map pictures are already under way from registration.
     /// </summary>
     public static void WarmUp()
     {
+        Task.Run(Scenes.MainMenuScene.MakeSceneryAhead);
         Task.Run(() => _ = Sounds.Music);
         Task.Run(() =>
         {

@@ -46,6 +46,9 @@ public static partial class MainMenuScene
         MapPictures.PaintAhead();
     }
 
+    /// <summary>What the menu's scenery takes that needs no scene, to be made on a worker: the islands' ground.</summary>
+    internal static void MakeSceneryAhead() => _ = MapBuilder.GroundOf(FirstMap.Layout!);
+
     /// <summary>
     /// Lets further pieces of the menu (switches, links, lock marks, notices) be added once the screens stand; the
     /// buttons added there click like the rest.

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Kestrel.Platform.Core;
 
 namespace Kestrel.Backend.Raylib;
 
@@ -37,8 +38,8 @@ internal static unsafe partial class X11Probe
     /// <summary>Set by the X error handler while the context is tried (a refused version arrives as an X error).</summary>
     private static volatile bool xErrorSeen;
 
-    // Both questions asked on a worker, started by AskAhead; every answer waits for it first.
-    private static Task? ahead;
+    // Both questions asked on a thread of their own, started by AskAhead; every answer waits for it first.
+    private static Thread? ahead;
 
     /// <summary>
     /// Starts both questions on a worker, so that what the process does before its window (settings, logs, content
@@ -49,13 +50,25 @@ internal static unsafe partial class X11Probe
     {
         if (ahead is null && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
         {
-            ahead = Task.Run(() =>
+            // A thread of its own starts at once, where the pool may still be warming up.
+            ahead = new Thread(() => AskNow(display)) { IsBackground = true, Name = "display probe" };
+            ahead.Start();
+        }
+    }
+
+    private static void AskNow(string display)
+    {
+        try
+        {
+            if (CanOpenNow())
             {
-                if (CanOpenNow())
-                {
-                    _ = OpenGlProblemNow(display);
-                }
-            });
+                _ = OpenGlProblemNow(display);
+            }
+        }
+        catch (Exception e)
+        {
+            // Whatever this thread did not finish is asked again on the caller's; it must not end the process.
+            Log.Message($"display probe: {e.Message}; asked again");
         }
     }
 
@@ -65,17 +78,7 @@ internal static unsafe partial class X11Probe
         return CanOpenNow();
     }
 
-    private static void AwaitAhead()
-    {
-        try
-        {
-            ahead?.Wait();
-        }
-        catch (AggregateException)
-        {
-            // Whatever the worker did not finish is asked again here, on the caller's thread.
-        }
-    }
+    private static void AwaitAhead() => ahead?.Join();
 
     private static bool CanOpenNow()
     {

@@ -1,15 +1,12 @@
-using System.Numerics;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
-using Kestrel.Platform.Gui;
 using Kestrel.Platform.Rendering;
-using static Kestrel.Content.UiParts;
 
 namespace Kestrel.Content.Frontend;
 
 /// <summary>
-/// The scene a normal run opens with: it hands over to the main menu at once. Its one frame shows the menu's dark
-/// backdrop, so the window does not flash while the menu's world is built.
+/// The scene a normal run opens with: it hands over to the main menu at once. Its one frame is the menu's dark
+/// backdrop colour, so the window does not flash while the menu's world is built.
 /// </summary>
 public static class StartupScene
 {
@@ -19,9 +16,10 @@ public static class StartupScene
 
     private static void Build()
     {
-        var root = new GameObject("UI Root");
-        root.AddComponent<UiRoot>();
-        Sprite(root.Transform, "Backdrop", Vector3.Zero, new Vector2(4000f, 2000f), null).Color = new Color(0.03f, 0.06f, 0.08f);
-        root.AddComponent<LoadMainMenu>();
+        // A camera's plain clear is the whole frame: nothing is drawn, so the GL driver has no shader to make yet.
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.03f, 0.06f, 0.08f);
+        camera.GameObject.AddComponent<LoadMainMenu>();
     }
 }

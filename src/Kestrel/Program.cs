@@ -99,6 +99,7 @@ public static class Program
         OpenBuildCache();
         var registration = Task.Run(() =>
         {
+            Scene.PrepareAhead();
             GameContent.RegisterAll();
             GameContent.WarmUp();
         });

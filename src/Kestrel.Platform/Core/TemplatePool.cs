@@ -92,6 +92,9 @@ internal sealed class PooledCopy
 
     public GameObject Root => Objects[0];
 
+    /// <summary>Set while the copy goes back to its pool: the physics world keeps its bodies for the next life.</summary>
+    public bool Parking { get; private set; }
+
     /// <summary>
     /// The scene's sweep count when the copy came back. It is handed out only once that frame is over, so that what
     /// still runs in the frame of its death sees it destroyed.
@@ -183,15 +186,19 @@ internal sealed class PooledCopy
         }
 
         RetireObject(scene, 0);
+
+        // A destroy callback that grew the dead tree leaves it dead for good.
+        Parking = KeepsShape(true);
         if (hasPhysics)
         {
-            // The pool may hand the copy out before the next step: its bodies must be gone from the world first.
+            // The pool may hand the copy out before the next step: its bodies must be out of the world first (parked
+            // there for the next life when the copy comes back).
             scene.PhysicsWorld.Flush();
         }
 
-        // A destroy callback that grew the dead tree leaves it dead for good.
-        if (KeepsShape(true))
+        if (Parking)
         {
+            Parking = false;
             ReturnedAt = scene.SweepsDone;
             Pool.Return(this);
         }

@@ -26,6 +26,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override (Vector3, Vector3)? Geometry => (size, Center);
+
     internal override void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 offset, Vector3 scale)
     {
         var s = Vector3.Max(size * PhysicsMath.Abs(scale), new Vector3(1e-4f));

@@ -45,6 +45,12 @@ public abstract class Collider : Component
     [NotCopied]
     internal int PoseVersion;
 
+    [NotCopied]
+    internal Vector3 BuiltScale;
+
+    /// <summary>What the shapes are made from besides the pose (sizes and centre), or null when that is not simple to tell.</summary>
+    internal virtual (Vector3, Vector3)? Geometry => null;
+
     /// <summary>Colliders this one must not touch (<see cref="Physics.IgnoreCollision"/>), kept to forget them on removal.</summary>
     [NotCopied]
     internal readonly List<Collider> IgnoredWith = [];

@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly HashSet<long> ignoredPairs = [];
     private readonly List<Collider> detachScratch = [];
+    private readonly Dictionary<Rigidbody, PhysicsBody> parked = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Collider, KeptShapes> kept = new(ReferenceEqualityComparer.Instance);
     private int nextColliderId = 1;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private bool disposed;
@@ -153,8 +155,15 @@ public sealed partial class PhysicsWorld : IDisposable
             }
 
             detachScratch.Clear();
+            if (rb.IsDestroyed && rb.GameObject.PoolRecord is { Parking: true })
+            {
+                Park(rb, body);
+            }
+            else
+            {
+                RemoveBody(body);
+            }
 
-            RemoveBody(body);
             rb.Body = null;
         }
 
@@ -200,14 +209,103 @@ public sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
+    /// <summary>The shapes of a collider whose pooled copy waits for its next life, and what they were built from.</summary>
+    private sealed class KeptShapes
+    {
+        public readonly List<RigidBodyShape> Shapes = [];
+        public Quaternion Rotation;
+        public Vector3 Offset;
+        public Vector3 Scale;
+        public (Vector3, Vector3) Geometry;
+    }
+
+    private void KeepShapes(Collider c)
+    {
+        if (c.Shapes.Count == 0 || c.GameObject.PoolRecord is not { Parking: true } || c.Geometry is not { } geometry)
+        {
+            return;
+        }
+
+        if (!kept.TryGetValue(c, out var k))
+        {
+            k = new KeptShapes();
+            kept[c] = k;
+        }
+
+        k.Shapes.Clear();
+        k.Shapes.AddRange(c.Shapes);
+        (k.Rotation, k.Offset, k.Scale, k.Geometry) = (c.BuiltRotation, c.BuiltOffset, c.BuiltScale, geometry);
+    }
+
+    /// <summary>Puts back the shapes of the collider's last life when the next one would build the same.</summary>
+    private bool TakeKeptShapes(Collider c)
+    {
+        if (!kept.TryGetValue(c, out var k) || k.Shapes.Count == 0)
+        {
+            return false;
+        }
+
+        bool same = c.Geometry == k.Geometry && k.Rotation == c.BuiltRotation && k.Offset == c.BuiltOffset && k.Scale == c.BuiltScale;
+        if (same)
+        {
+            c.Shapes.AddRange(k.Shapes);
+        }
+
+        k.Shapes.Clear();
+        return same;
+    }
+
+    /// <summary>
+    /// Keeps the body of a rigid body whose pooled copy waits for its next life: out of the step and without shapes,
+    /// but in the Jitter world, so the next life costs no new body.
+    /// </summary>
+    private void Park(Rigidbody rb, PhysicsBody body)
+    {
+        bodies.Remove(body);
+        var j = body.J;
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        j.MotionType = MotionType.Static;
+        parked[rb] = body;
+    }
+
+    /// <summary>The parked body of a copy's earlier life, made ready as a fresh body would be.</summary>
+    private PhysicsBody? Unpark(Rigidbody rb, Transform t)
+    {
+        if (!parked.Remove(rb, out var body))
+        {
+            return null;
+        }
+
+        var j = body.J;
+        j.Position = PhysicsMath.ToJ(t.Position);
+        j.Orientation = PhysicsMath.ToJ(t.Rotation);
+        body.SyncedVersion = t.Version;
+        (body.MovedScenery, body.StepStart, body.HalfMinExtent) = (false, JVector.Zero, 0f);
+        (body.NestedUnderBody, body.HasChildColliders) = (false, false);
+        return body;
+    }
+
     private PhysicsBody CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
+        if (Unpark(rb, t) is { } reused)
+        {
+            return Place(rb, reused);
+        }
+
         var j = world.CreateRigidBody();
         j.Position = PhysicsMath.ToJ(t.Position);
         j.Orientation = PhysicsMath.ToJ(t.Rotation);
         var body = new PhysicsBody(this, j, rb, t) { SyncedVersion = t.Version };
-        for (var p = t.Parent; p is not null && !body.NestedUnderBody; p = p.Parent)
+        Subscribe(body);
+        return Place(rb, body);
+    }
+
+    private PhysicsBody Place(Rigidbody rb, PhysicsBody body)
+    {
+        var j = body.J;
+        for (var p = rb.Transform.Parent; p is not null && !body.NestedUnderBody; p = p.Parent)
         {
             body.NestedUnderBody = p.GameObject.GetComponent<Rigidbody>() is not null;
         }
@@ -224,7 +322,6 @@ public sealed partial class PhysicsWorld : IDisposable
         body.ApplyMass();
         body.ApplyConstraints();
         rb.TakePending(body);
-        Subscribe(body);
         bodies.Add(body);
         return body;
     }
@@ -318,15 +415,17 @@ public sealed partial class PhysicsWorld : IDisposable
         c.BuiltOffset = offset;
         c.PoseVersion = ct.Version;
         body.HasChildColliders |= carrier is not null && ct != carrier.Transform;
+        c.BuiltScale = scale;
         c.Shapes.Clear();
-        c.BuildShapes(c.Shapes, rot, offset, scale);
-        if (c.Shapes.Count > 0)
+        if (!TakeKeptShapes(c))
         {
-            body.J.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            c.BuildShapes(c.Shapes, rot, offset, scale);
         }
 
+        // One by one: the list overload walks the list through an interface, which costs an enumerator each time.
         foreach (var s in c.Shapes)
         {
+            body.J.AddShape(s, MassInertiaUpdateMode.Preserve);
             shapeOwners[s.ShapeId] = c;
         }
 
@@ -362,10 +461,12 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else if (!body.Removed)
         {
-            if (c.Shapes.Count > 0)
+            foreach (var s in c.Shapes)
             {
-                body.J.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                body.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
+
+            KeepShapes(c);
 
             body.HalfMinExtent = float.MaxValue;
             foreach (var other in body.Colliders)

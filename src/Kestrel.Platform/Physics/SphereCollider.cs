@@ -26,6 +26,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override (Vector3, Vector3)? Geometry => (new Vector3(radius, 0f, 0f), Center);
+
     internal float ScaledRadius(Vector3 scale)
     {
         var a = PhysicsMath.Abs(scale);

@@ -19,6 +19,10 @@ public sealed class EffectBurst : Behaviour
     /// <summary>Turn the effect to the world's axes before the burst (water splashes).</summary>
     public bool Upright;
 
+    /// <summary>The effect's systems in tree order, found at each start (effects are handed out again).</summary>
+    [NotCopied]
+    private readonly List<ParticleSystem> found = [];
+
     protected override void Start()
     {
         if (Upright)
@@ -26,14 +30,31 @@ public sealed class EffectBurst : Behaviour
             Transform.Rotation = Quaternion.Identity;
         }
 
-        var systems = Systems.Length > 0 ? Systems : GameObject.GetComponentsInChildren<ParticleSystem>();
-        for (int i = 0; i < systems.Length && i < Counts.Length; i++)
+        if (Systems.Length > 0)
         {
-            if (systems[i] is { } ps)
+            for (int i = 0; i < Systems.Length && i < Counts.Length; i++)
             {
-                ps.Emit(Counts[i]);
-                ps.EnableEmission = false;
+                Burst(Systems[i], Counts[i]);
             }
+
+            return;
+        }
+
+        GameObject.GetComponentsInChildren(found);
+        for (int i = 0; i < found.Count && i < Counts.Length; i++)
+        {
+            Burst(found[i], Counts[i]);
+        }
+
+        found.Clear();
+    }
+
+    private static void Burst(ParticleSystem? ps, int count)
+    {
+        if (ps is not null)
+        {
+            ps.Emit(count);
+            ps.EnableEmission = false;
         }
     }
 }

@@ -231,6 +231,14 @@ public sealed class GameObject : EngineObject, IGapSlots
         return [.. list];
     }
 
+    /// <summary>Fills <paramref name="results"/> as <see cref="GetComponentsInChildren{T}(bool)"/> would, without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
+    }
+
     /// <summary>Searches this object, then its parents.</summary>
     public T? GetComponentInParent<T>()
         where T : class

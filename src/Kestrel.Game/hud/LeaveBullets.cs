@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrel.Game.Core;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
@@ -46,7 +45,7 @@ public class LeaveBullets : Behaviour
     {
         if (label is not null)
         {
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            label.Text = CountText.Of(value);
         }
     }
 }

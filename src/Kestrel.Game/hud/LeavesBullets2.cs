@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrel.Game.Core;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Gui;
@@ -43,7 +42,7 @@ public class LeavesBullets2 : Behaviour
     {
         if (text is not null)
         {
-            text.Text = value.ToString(CultureInfo.InvariantCulture);
+            text.Text = CountText.Of(value);
         }
     }
 }

@@ -24,7 +24,9 @@ public static class MissionBench
 {
     /// <summary>The map with the most objects, colliders and units; the campaign run's pace is bound by it.</summary>
     private const string HeaviestMap = "ArabianCity";
-    private const int Warmup = 600;
+
+    /// <summary>A minute of the fight first: the pools of spare rounds and effects grow to what it needs, so the measured frames are the fight going on.</summary>
+    private const int Warmup = 3600;
     private const int Frames = 3000;
     private const int PhysicsSteps = 600;
 
@@ -61,6 +63,7 @@ public static class MissionBench
             int atStart = host.Scene.ObjectCount;
             using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
             host.AdvanceFrames(Warmup);
+            Rearm(mission);
             sampler?.Start();
             t = FrameTiming.Measure(host, 0, Frames);
             sampler?.Stop();
@@ -137,6 +140,14 @@ public static class MissionBench
         }
 
         return host;
+    }
+
+    /// <summary>Fills the mission's stocks again, so the measured frames fire all along whatever the warm-up spent.</summary>
+    private static void Rearm(int mission)
+    {
+        GlobalGameState.c_bulletCount = GlobalGameState.g_bulletCount[mission - 1];
+        GlobalGameState.c_missileCount = GlobalGameState.g_missileCount[mission - 1];
+        GlobalGameState.c_guideMissileCount = GlobalGameState.g_guideMissileCount[mission - 1];
     }
 
     /// <summary>Game seconds played per wall-clock second, against real time's one: the headroom of unattended runs.</summary>

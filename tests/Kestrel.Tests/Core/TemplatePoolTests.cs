@@ -84,7 +84,8 @@ public sealed class TemplatePoolTests
             $"inside own child {ReferenceEquals(probe.Inside, glow.GameObject)}, sibling own {ReferenceEquals(probe.Sibling, glow.GetComponent<PoolProbe>())}, outside kept {ReferenceEquals(probe.Outside, outside)}",
             $"several {string.Join(",", probe.Several.Select(g => g is null ? "null" : ReferenceEquals(g, glow.GameObject) ? "own glow" : g.Name))}",
             $"glow {glow.ChildCount} children, active {glow.GameObject.ActiveSelf}, at {glow.LocalPosition}, parent own {glow.Parent == copy.Transform}",
-            $"ray hits {(hit ? info.GameObject == copy : "nothing")}, velocity {copy.GetComponent<Rigidbody>()!.Velocity}",
+            // The distance shows the sphere's size: shapes kept from a life at another scale must not come back.
+            $"ray hits {(hit ? $"{info.GameObject == copy} at {info.Distance:0.00}" : "nothing")}, velocity {copy.GetComponent<Rigidbody>()!.Velocity}",
         ];
     }
 
@@ -98,6 +99,7 @@ public sealed class TemplatePoolTests
         probe.StartCoroutine(probe.Later());
         (copy.Name, copy.Tag, copy.Layer) = ("renamed", "Untagged", 0);
         copy.Transform.LocalScale = new Vector3(3f);
+        copy.GetComponent<SphereCollider>()!.Radius = 2f;
         var glow = copy.Transform.Find("Glow")!;
         glow.LocalPosition = new Vector3(5f, 5f, 5f);
         glow.GameObject.SetActive(false);

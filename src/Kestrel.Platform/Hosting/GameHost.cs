@@ -49,13 +49,15 @@ public sealed partial class GameHost : IDisposable
 
     public IDisplayDevice Display { get; }
 
-    public IInputDevice InputDevice { get; }
+    /// <summary>The device that fills each frame's input; it may be swapped between frames (something playing in the player's place).</summary>
+    public IInputDevice InputDevice { get; set; }
 
     public IAudioDevice AudioDevice { get; }
 
     public IFrameClock FrameClock { get; }
 
-    public SettingsStore Settings { get; }
+    /// <summary>The store the game reads and writes; it may be swapped between frames (a run that must leave no trace).</summary>
+    public SettingsStore Settings { get; set; }
 
     public IUrlOpener UrlOpener { get; }
 

@@ -106,6 +106,18 @@ public sealed class GamepadState
         Array.Clear(axes);
     }
 
+    /// <summary>Connected and held as <paramref name="other"/> is (see <see cref="InputState.HandOverTo"/>).</summary>
+    internal void TakeHeldFrom(GamepadState other)
+    {
+        SetConnected(other.Connected, other.Name);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].Set(other.buttons[i].Held);
+        }
+
+        other.axes.CopyTo(axes, 0);
+    }
+
     public void SetButton(GamepadButton b, bool down)
     {
         if (!Connected && down)

@@ -34,21 +34,12 @@ public sealed class InputActivity
     /// <summary>Takes this frame's input, seen at real time <paramref name="now"/>.</summary>
     internal void Observe(InputState s, double now)
     {
-        bool pointer = s.TouchCount > 0 || s.MouseScrollDelta != default
-            || (s.MousePresent && (s.GetMouseButton(0) || s.GetMouseButton(1) || s.GetMouseButton(2)
-                || s.MouseDelta.LengthSquared() > PointerJitterPixels * PointerJitterPixels));
-        if (pointer)
+        if (PointerUsed(s))
         {
             LastPointerTime = now;
         }
 
-        bool buttons = s.AnyKey();
-        for (int i = 0; i < InputState.MaxGamepads && !buttons; i++)
-        {
-            buttons = s.Gamepad(i).AnyInUse(StickJitter);
-        }
-
-        if (buttons)
+        if (ButtonsUsed(s))
         {
             if (!(ButtonsSince > LastPointerTime))
             {
@@ -57,6 +48,25 @@ public sealed class InputActivity
 
             LastButtonTime = now;
         }
+    }
+
+    /// <summary>Whether a player used anything this frame: a key, the mouse (moved, pressed, wheel), a finger or a pad.</summary>
+    public static bool Used(InputState s) => PointerUsed(s) || ButtonsUsed(s);
+
+    private static bool PointerUsed(InputState s) =>
+        s.TouchCount > 0 || s.MouseScrollDelta != default
+        || (s.MousePresent && (s.GetMouseButton(0) || s.GetMouseButton(1) || s.GetMouseButton(2)
+            || s.MouseDelta.LengthSquared() > PointerJitterPixels * PointerJitterPixels));
+
+    private static bool ButtonsUsed(InputState s)
+    {
+        bool buttons = s.AnyKey();
+        for (int i = 0; i < InputState.MaxGamepads && !buttons; i++)
+        {
+            buttons = s.Gamepad(i).AnyInUse(StickJitter);
+        }
+
+        return buttons;
     }
 
     /// <summary>The current host's tracker (a fresh one, where nothing was ever used, without a host).</summary>

@@ -53,7 +53,8 @@ public static partial class MainMenuScene
     /// <summary>
     /// The menu's extras, once its screens stand: a padlock over each closed level's card, the sound and music
     /// switches in the menu's settings row, the outside links in its links row, the privacy panel with the consent
-    /// component (and with it the banner), and <see cref="main"/> with the menu's two panels.
+    /// component (and with it the banner), the attract mode with the pilot of its demo flights, and <see cref="main"/>
+    /// with the menu's two panels.
     /// </summary>
     static partial void BuildExtras(MenuParts parts)
     {
@@ -75,6 +76,7 @@ public static partial class MainMenuScene
         Button(parts.LinksRow, "Privacy", new Vector3(128f, 0f, 0f), "PRIVACY", LinkButton, root, nameof(AllGUI.Pressedprivicy), 16f);
 
         root.AddComponent<level_lock_unlock>().PrivicyPolicy = PrivacyPanel(root);
+        root.AddComponent<AttractMode>().MakePilot = DemoPilot;
         var reopen = root.AddComponent<main>();
         reopen.menupanel = gui.menupanel;
         reopen.levelselectpanel = gui.levelselectpanel;
@@ -101,6 +103,9 @@ public static partial class MainMenuScene
         Button(panel.Transform, "Full Policy", new Vector3(120f, -130f, 0f), "FULL POLICY", new Vector2(210f, 62f), uiObject, nameof(AllGUI.Pressedprivicy), fontSize: 22f);
         return panel;
     }
+
+    /// <summary>The pilot of the menu's demo flights.</summary>
+    private static readonly Func<Platform.Hosting.IInputDevice>? DemoPilot = null;
 
     private static void SetLockMark(AllGUI gui, int level, GameObject mark)
     {

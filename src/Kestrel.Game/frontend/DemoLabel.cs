@@ -1,0 +1,46 @@
+using Kestrel.Platform.Core;
+using Kestrel.Platform.Gui;
+using Kestrel.Platform.Rendering;
+using Kestrel.Platform.Services;
+
+namespace Kestrel.Game.Frontend;
+
+/// <summary>
+/// "DEMO" across the top of the picture while a demo flight runs, put into each of its scenes by the flight. It also
+/// asks for the main menu again late in the frame the flight ends in, so that a loader's own request in that frame
+/// does not carry the player into the mission after all.
+/// </summary>
+public class DemoLabel : Behaviour
+{
+    public DemoFlight? Flight;
+
+    private readonly GuiStyle style = new() { Alignment = TextAnchor.MiddleCenter, TextColor = new Color(1f, 0.78f, 0.4f) };
+    private readonly GuiStyle shadow = new() { Alignment = TextAnchor.MiddleCenter, TextColor = new Color(0f, 0f, 0f, 0.6f) };
+
+    protected override void LateUpdate()
+    {
+        if (Flight is { Ended: true })
+        {
+            Flight.RequestMenu();
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        if (Flight is { Ended: true })
+        {
+            return;
+        }
+
+        // Big enough to read from across a room, placed under the top band where the HUD keeps its counters.
+        int size = Math.Max(24, Screen.Height / 11);
+        style.FontSize = shadow.FontSize = size;
+        var rect = new Rect(0f, Screen.Height * 0.13f, Screen.Width, size * 1.3f);
+
+        // A slow breath, on real time: the label reads as the game's own, not as a stuck picture.
+        float pulse = 0.75f + (0.25f * MathF.Cos((float)Time.RealtimeSinceStartup * 2.4f));
+        Gui.Color = new Color(1f, 1f, 1f, pulse);
+        Gui.Label(new Rect(rect.X + 3f, rect.Y + 3f, rect.Width, rect.Height), DemoFlight.Label, shadow);
+        Gui.Label(rect, DemoFlight.Label, style);
+    }
+}

@@ -104,8 +104,8 @@ public static partial class MainMenuScene
         return panel;
     }
 
-    /// <summary>The pilot of the menu's demo flights.</summary>
-    private static readonly Func<Platform.Hosting.IInputDevice>? DemoPilot = null;
+    /// <summary>The pilot of the menu's demo flights: the autopilot, at the controls a player would use.</summary>
+    private static Platform.Hosting.IInputDevice DemoPilot() => new Autopilot.Autopilot();
 
     private static void SetLockMark(AllGUI gui, int level, GameObject mark)
     {

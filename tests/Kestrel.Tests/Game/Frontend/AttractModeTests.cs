@@ -15,7 +15,7 @@ namespace Kestrel.Tests.Game.Frontend;
 /// <summary>
 /// The main menu left alone flies a demo, and the player gets the menu back with the first touch of anything. The real
 /// menu, loading screen and first map in a headless host on quarter-second frames (so the clock adds up exactly),
-/// with a stand-in pilot that only presses the start card and holds the throttle.
+/// mostly with a stand-in pilot that only presses the start card and holds the throttle, once with the real one.
 /// </summary>
 [Collection(GameStatics.Collection)]
 public sealed class AttractModeTests
@@ -135,12 +135,13 @@ public sealed class AttractModeTests
     }
 
     [Fact]
-    public void A_demo_flies_the_first_map_under_its_label_and_a_cleared_mission_leaves_the_stored_settings_as_they_were()
+    public void The_autopilot_clears_the_first_map_under_the_label_and_the_stored_settings_stay_as_they_were()
     {
         string dir = Directory.CreateTempSubdirectory("kestrel-demo-").FullName;
         try
         {
-            using var f = new AttractFixture(dataDir: dir);
+            // The menu's own pilot, on frames short enough for it to fly well.
+            using var f = new AttractFixture(dataDir: dir, menuPilot: true, frame: 1.0 / 30.0);
             var store = f.Host.Settings;
             var before = File.ReadAllBytes(store.FilePath!);
             f.At(45);
@@ -151,18 +152,21 @@ public sealed class AttractModeTests
             f.Frames(_ => { });
             Assert.True(f.Drawn(DemoFlight.Label), "the loading screen is labelled");
 
-            f.Seconds(2.5);
+            f.Seconds(3);
             Assert.Equal("Sea", SceneManager.ActiveSceneName);
             Assert.Equal(1f, Time.TimeScale);
             Assert.True(f.Drawn(DemoFlight.Label), "the flight is labelled");
 
-            Level_Manager.enemyCount = 0;
-            f.Seconds(2);
-            Assert.Equal(AllGUI.GameState.Complete, AllGUI.instance!.currentState);
-            Assert.Equal(2, f.Host.Settings.GetInt(SettingsKeys.MaxLevel));
-            f.Seconds(2);
+            int storedInFlight = 0;
+            for (int s = 0; s < 200 && !flight.Ended; s++)
+            {
+                storedInFlight = Math.Max(storedInFlight, f.Host.Settings.GetInt(SettingsKeys.MaxLevel));
+                f.Seconds(1);
+            }
 
             Assert.Equal("the mission is over", flight.EndedBecause);
+            Assert.Equal(2, storedInFlight);
+            f.Seconds(1);
             Assert.Equal(MainMenuScene.Name, SceneManager.ActiveSceneName);
             Assert.Same(store, f.Host.Settings);
             Assert.Equal(before, File.ReadAllBytes(store.FilePath!));
@@ -314,10 +318,11 @@ public sealed class AttractModeTests
     {
         public const int Width = 1280;
         public const int Height = 720;
-        private const double Frame = 0.25;
+        private readonly double frame;
 
-        public AttractFixture(string? dataDir = null, bool consented = true, bool houseCards = false)
+        public AttractFixture(string? dataDir = null, bool consented = true, bool houseCards = false, bool menuPilot = false, double frame = 0.25)
         {
+            this.frame = frame;
             GameStatics.Reset();
             GameContent.RegisterAll();
             Display = new NullDisplay(Width, Height);
@@ -337,8 +342,12 @@ public sealed class AttractModeTests
 
             Host.Settings.SetInt(SettingsKeys.MaxLevel, 1);
             Assert.True(Host.LoadSceneNow(MainMenuScene.Name));
-            GameObject.Find("UI Root")!.GetComponent<AttractMode>()!.MakePilot = () => new StartCardPilot();
-            Host.RunFrame(Frame);
+            if (!menuPilot)
+            {
+                GameObject.Find("UI Root")!.GetComponent<AttractMode>()!.MakePilot = () => new StartCardPilot();
+            }
+
+            Host.RunFrame(frame);
             Started = Host.Clock.RealTime;
         }
 
@@ -357,7 +366,7 @@ public sealed class AttractModeTests
         {
             while (Host.Clock.RealTime < Started + seconds - 1e-9)
             {
-                Host.RunFrame(Frame);
+                Host.RunFrame(frame);
             }
         }
 
@@ -369,7 +378,7 @@ public sealed class AttractModeTests
             foreach (var step in perFrame)
             {
                 step(Player);
-                Host.RunFrame(Frame);
+                Host.RunFrame(frame);
             }
         }
 

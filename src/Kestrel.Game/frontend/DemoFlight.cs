@@ -101,7 +101,9 @@ public sealed class DemoFlight : IInputDevice
         if (!ReferenceEquals(labelled, host.SceneOrNull))
         {
             labelled = host.SceneOrNull;
-            new GameObject("Demo Label").AddComponent<DemoLabel>().Flight = this;
+            var label = new GameObject("Demo Label").AddComponent<DemoLabel>();
+            label.Flight = this;
+            label.TopFraction = SceneManager.ActiveSceneName == AllGUI.LoadingScene ? DemoLabel.LoadingTop : DemoLabel.HudTop;
         }
     }
 

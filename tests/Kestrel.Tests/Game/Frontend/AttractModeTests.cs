@@ -135,6 +135,22 @@ public sealed class AttractModeTests
     }
 
     [Fact]
+    public void A_key_in_the_frame_the_loading_screen_asks_for_the_map_still_brings_the_menu_back()
+    {
+        using var f = new AttractFixture();
+        f.At(45.5);
+        var loader = GameObject.FindObjectOfType<LoadScene>()!;
+        while (loader.Progress + (f.FrameSeconds / loader.WaitSeconds) < 1f - 1e-4f)
+        {
+            f.Frames(_ => { });
+        }
+
+        f.Frames(Press(Use.Key), Release(Use.Key));
+        Assert.Equal(MainMenuScene.Name, SceneManager.ActiveSceneName);
+        Assert.Null(DemoFlight.Running);
+    }
+
+    [Fact]
     public void The_autopilot_clears_the_first_map_under_the_label_and_the_stored_settings_stay_as_they_were()
     {
         string dir = Directory.CreateTempSubdirectory("kestrel-demo-").FullName;
@@ -352,6 +368,8 @@ public sealed class AttractModeTests
         }
 
         public GameHost Host { get; }
+
+        public double FrameSeconds => frame;
 
         public NullDisplay Display { get; }
 

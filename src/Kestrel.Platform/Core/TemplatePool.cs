@@ -215,10 +215,12 @@ internal sealed class PooledCopy
         }
 
         scene.OnObjectDestroying(go);
-        int end = componentStart[index + 1];
-        for (int i = componentStart[index]; i < end; i++)
+
+        // All of them, as destruction does: a destroy callback may have added one (the copy then stays dead).
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            Components[i].MarkDestroyed();
+            comps[i].MarkDestroyed();
         }
 
         go.Transform.DetachFromParentSilently();
@@ -319,7 +321,8 @@ internal sealed class TemplatePool(GameObject template)
             return null;
         }
 
-        return copy;
+        // Code that kept a reference may have added to the dead copy while it waited: it stays dead.
+        return copy.KeepsShape(true) ? copy : null;
     }
 
     public void Clear() => spare.Clear();

@@ -163,7 +163,7 @@ public sealed class TemplatePoolTests
         Assert.False(Phys.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, Phys.AllLayers));
     }
 
-    public static TheoryData<string> Reshapes => ["component added", "child destroyed", "child moved out", "child moved in"];
+    public static TheoryData<string> Reshapes => ["component added", "child destroyed", "child moved out", "child moved in", "added to while spare"];
 
     [Theory]
     [MemberData(nameof(Reshapes))]
@@ -176,6 +176,8 @@ public sealed class TemplatePoolTests
         var glow = copy.Transform.Find("Glow")!;
         switch (change)
         {
+            case "added to while spare":
+                break;
             case "component added":
                 glow.GameObject.AddComponent<Recorder>();
                 break;
@@ -193,7 +195,16 @@ public sealed class TemplatePoolTests
         host.AdvanceFrames(1);
         EngineObject.Destroy(copy);
         host.AdvanceFrames(1);
-        Assert.Equal(0, host.Scene.SpareCopiesOf(template));
+        if (change == "added to while spare")
+        {
+            // A stale reference changes the dead copy as it waits in the pool.
+            glow.GameObject.AddComponent<Recorder>();
+        }
+        else
+        {
+            Assert.Equal(0, host.Scene.SpareCopiesOf(template));
+        }
+
         var next = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         Assert.NotSame(copy, next);
         Assert.False(copy.Alive());

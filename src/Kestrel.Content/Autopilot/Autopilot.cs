@@ -40,6 +40,9 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
     private Scene? mission;
     private GameObject? target;
     private float targetSince;
+    private float targetHealth;
+    private float nextSightCheck;
+    private bool blocked;
     private float nextChoice;
     private float lastHealth;
     private float lastHitAt = float.NegativeInfinity;
@@ -241,6 +244,13 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
         (lastAimed, lastOff) = (target, off);
         bool ahead = !extending && seen.Z > 0f && MathF.Abs(bearing) < 35f;
         float aimRange = jet ? 450f : 380f;
+        // Ground or a building between: no shot, and the run comes in higher to see over it.
+        if (now >= nextSightCheck)
+        {
+            nextSightCheck = now + 0.25f;
+            blocked = Physics.Linecast(at, aimPoint, SurfaceMask);
+        }
+
         bool aiming = ahead && distance < aimRange && at.Y > floor - 6f;
         if (aiming)
         {
@@ -270,6 +280,11 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
 
             // Low for the run in, so the sight meets the target with little nose down; high on the way from afar.
             float run = MathF.Max(floor, PlayerControl.MinAltitude) + 6f;
+            if (blocked)
+            {
+                run = MathF.Max(run, aimPoint.Y + 70f);
+            }
+
             float cruise = distance > 650f ? MathF.Max(floor + 12f, CruiseAltitude) : aircraft ? MathF.Max(run, aimPoint.Y) : run;
             hands.Pitch = HoldAltitude(at.Y, velocity.Y, speed, Math.Clamp(cruise, PlayerControl.MinAltitude, PlayerControl.MaxAltitude));
         }
@@ -281,7 +296,7 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
             Trace($"t {now:0} at ({at.X:0},{at.Y:0},{at.Z:0}) v {speed:0} tgt {Sight.KindOf(target)} d {distance:0} brg {bearing:0} off ({off.X:0},{off.Y:0}) miss {miss:0.0} floor {floor:0} pitch {hands.Pitch:0.00} turn {hands.Turn:0.00} ext {extending} hp {Sight.HealthOf(target):0} myhp {GlobalGameState.myhealth} ex {player.GetComponent<PlayerControl>()!.euler.X:0} drift {drift.Y:0} stocks {GlobalGameState.c_bulletCount}/{GlobalGameState.c_missileCount}/{GlobalGameState.c_guideMissileCount}");
         }
 
-        Fire(player, target, miss, distance);
+        Fire(player, target, blocked ? float.PositiveInfinity : miss, distance);
     }
 
     /// <summary>
@@ -298,10 +313,11 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
         float size = Sight.IsSoldier(unit) ? 0.8f : Sight.IsShip(unit) ? 6f : aircraft ? 2.5f : 2f;
         hands.Gun = !jet && distance < 300f && miss < size + 1.5f && GlobalGameState.c_bulletCount > 2;
 
-        // Rockets fly straight and wobble: close, and looser only while the stock is ample for what is left.
+        // Rockets burst where the sight meets the ground, so anything within a few metres of that point is caught in
+        // the blast; far off they wobble, so only close, and tighter while the stock is thin for what is left.
         float rocketsEach = GlobalGameState.c_missileCount / (float)Math.Max(1, sight.Units.Count);
-        float rocketSlack = rocketsEach > 12f ? 4f : 1.5f;
-        hands.Missile = !aircraft && distance is > 45f and < 220f && miss < size + rocketSlack && GlobalGameState.c_missileCount > 1;
+        float rocketSlack = rocketsEach > 6f ? 5f : 3f;
+        hands.Missile = !aircraft && distance is > 45f and < 230f && miss < MathF.Max(size, 2f) + rocketSlack && GlobalGameState.c_missileCount > 1;
 
         var seeker = player.GetComponent<PlayerControl>()?.gm_WeaponLauncher;
         if (seeker?.LockedTarget is not { } locked)
@@ -328,7 +344,14 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
     private void Choose(Vector3 at, Vector2 nose, float now)
     {
         nextChoice = now + 0.5f;
-        if (target is not null && now - targetSince > 75f && target.Alive())
+        // Left for later: a unit that has not been hurt in a while, as a player gives up on one he keeps missing.
+        if (target is not null && target.Alive() && Sight.HealthOf(target) < targetHealth)
+        {
+            targetHealth = Sight.HealthOf(target);
+            targetSince = now;
+        }
+
+        if (target is not null && now - targetSince > 45f && target.Alive())
         {
             givenUpUntil[target] = now + 40f;
             target = null;
@@ -366,6 +389,7 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
         {
             target = best;
             targetSince = now;
+            targetHealth = best is null ? 0f : Sight.HealthOf(best);
             extending = false;
         }
     }

@@ -207,11 +207,14 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
 
         // Break off after a pass and fly on until far enough out to come round and line up again: close in, the
         // nose cannot be brought down onto a unit below, and circling it only keeps it off the nose.
-        if (!aircraft && !extending && (flatDistance < 60f || (flatDistance < 170f && MathF.Abs(bearing) > 40f)))
+        // An aircraft far above is the same: under it the nose cannot come up far enough, so stand off and climb at it.
+        float above = aimPoint.Y - at.Y;
+        bool overhead = aircraft && above > 50f && flatDistance < above * 1.1f;
+        if (!extending && (overhead || (!aircraft && (flatDistance < 60f || (flatDistance < 170f && MathF.Abs(bearing) > 40f)))))
         {
             extending = true;
         }
-        else if (extending && (aircraft || flatDistance > 320f))
+        else if (extending && (aircraft ? flatDistance > above * 1.8f : flatDistance > 320f))
         {
             extending = false;
         }
@@ -248,10 +251,14 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
         if (now >= nextSightCheck)
         {
             nextSightCheck = now + 0.25f;
-            blocked = Physics.Linecast(at, aimPoint, SurfaceMask);
+            // Short of the unit itself: the ground it stands on is not in the way.
+            var toward = aimPoint - at;
+            float length = toward.Length();
+            blocked = length > 8f && Physics.Linecast(at, at + (toward * ((length - 5f) / length)), SurfaceMask);
         }
 
-        bool aiming = ahead && distance < aimRange && at.Y > floor - 6f;
+        // A slope ahead only scrapes the hull (the ground does no harm), so the sight may stay on a little below the floor.
+        bool aiming = ahead && distance < aimRange && at.Y > floor - 16f;
         if (aiming)
         {
             // Lay the crosshair on it, leading by where the mark is drifting: below the mark means nose down.
@@ -293,7 +300,7 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
         float miss = ahead ? off.Length() * (cam.FieldOfView / Screen.Height) * (MathF.PI / 180f) * distance : float.PositiveInfinity;
         if (Trace is not null && (int)(now / 2f) != (int)((now - Time.DeltaTime) / 2f))
         {
-            Trace($"t {now:0} at ({at.X:0},{at.Y:0},{at.Z:0}) v {speed:0} tgt {Sight.KindOf(target)} d {distance:0} brg {bearing:0} off ({off.X:0},{off.Y:0}) miss {miss:0.0} floor {floor:0} pitch {hands.Pitch:0.00} turn {hands.Turn:0.00} ext {extending} hp {Sight.HealthOf(target):0} myhp {GlobalGameState.myhealth} ex {player.GetComponent<PlayerControl>()!.euler.X:0} drift {drift.Y:0} stocks {GlobalGameState.c_bulletCount}/{GlobalGameState.c_missileCount}/{GlobalGameState.c_guideMissileCount}");
+            Trace($"t {now:0} at ({at.X:0},{at.Y:0},{at.Z:0}) v {speed:0} tgt {Sight.KindOf(target)} d {distance:0} brg {bearing:0} off ({off.X:0},{off.Y:0}) miss {miss:0.0} blocked {blocked} floor {floor:0} pitch {hands.Pitch:0.00} turn {hands.Turn:0.00} ext {extending} hp {Sight.HealthOf(target):0} myhp {GlobalGameState.myhealth} ex {player.GetComponent<PlayerControl>()!.euler.X:0} drift {drift.Y:0} stocks {GlobalGameState.c_bulletCount}/{GlobalGameState.c_missileCount}/{GlobalGameState.c_guideMissileCount}");
         }
 
         Fire(player, target, blocked ? float.PositiveInfinity : miss, distance);
@@ -311,13 +318,13 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
         bool aircraft = Sight.IsAircraft(unit);
         bool jet = Sight.IsJet(unit);
         float size = Sight.IsSoldier(unit) ? 0.8f : Sight.IsShip(unit) ? 6f : aircraft ? 2.5f : 2f;
-        hands.Gun = !jet && distance < 300f && miss < size + 1.5f && GlobalGameState.c_bulletCount > 2;
+        hands.Gun = !jet && distance < 300f && miss < size + 1.5f && Spendable(GlobalGameState.c_bulletCount, 2);
 
         // Rockets burst where the sight meets the ground, so anything within a few metres of that point is caught in
         // the blast; far off they wobble, so only close, and tighter while the stock is thin for what is left.
         float rocketsEach = GlobalGameState.c_missileCount / (float)Math.Max(1, sight.Units.Count);
         float rocketSlack = rocketsEach > 6f ? 5f : 3f;
-        hands.Missile = !aircraft && distance is > 45f and < 230f && miss < MathF.Max(size, 2f) + rocketSlack && GlobalGameState.c_missileCount > 1;
+        hands.Missile = !aircraft && distance is > 45f and < 230f && miss < MathF.Max(size, 2f) + rocketSlack && Spendable(GlobalGameState.c_missileCount, 1);
 
         var seeker = player.GetComponent<PlayerControl>()?.gm_WeaponLauncher;
         if (seeker?.LockedTarget is not { } locked)
@@ -331,9 +338,18 @@ public sealed class Autopilot(IInputDevice? inner = null) : IInputDevice
         int reserve = 2 * sight.Aircraft;
         int others = Math.Max(1, sight.Units.Count - sight.Aircraft);
         float spare = (stock - reserve) / (float)others;
-        bool worth = Sight.IsAircraft(locked) ? stock > 1
-            : spare >= 1.5f || (spare >= 0.5f && Sight.HealthOf(locked) >= 40f);
-        hands.GuidedMissile = worth && stock > 1;
+        bool worth = Sight.IsAircraft(locked) || spare >= 1.5f || (spare >= 0.5f && Sight.HealthOf(locked) >= 40f);
+        hands.GuidedMissile = worth && Spendable(stock, 1);
+    }
+
+    /// <summary>
+    /// Whether a shot that takes <paramref name="perShot"/> from a stock of <paramref name="stock"/> leaves something
+    /// in hand: the mission is lost the moment all three stocks are empty, so the last rounds are never all fired.
+    /// </summary>
+    private static bool Spendable(int stock, int perShot)
+    {
+        int all = GlobalGameState.c_bulletCount + GlobalGameState.c_missileCount + GlobalGameState.c_guideMissileCount;
+        return stock >= perShot && all - perShot >= 2;
     }
 
     /// <summary>

@@ -81,6 +81,7 @@ public static class CampaignBench
         }
 
         Console.WriteLine(AutopilotCampaign.Total(reports, wall.Elapsed.TotalSeconds));
+        Trend(reports);
         var errors = ((MemoryLogSink)host.LogSink!).Errors.ToList();
         if (errors.Count > 0)
         {
@@ -100,5 +101,29 @@ public static class CampaignBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"    left: {Sight.KindOf(unit)} at ({p.X:0}, {p.Y:0}, {p.Z:0}), health {Sight.HealthOf(unit):0}{(me is { } m ? $", {System.Numerics.Vector3.Distance(m, p):0} m from the helicopter" : "")}"));
         }
+    }
+
+    /// <summary>
+    /// How the campaign grows harder: health left and game time on average over each third of the campaign and over
+    /// each difficulty (the easy, medium and hard mission of every level).
+    /// </summary>
+    private static void Trend(List<AutopilotReport> reports)
+    {
+        void Line(string what, Func<AutopilotReport, bool> which)
+        {
+            var some = reports.Where(which).ToList();
+            if (some.Count > 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {what,-16} {some.Count,2} missions: health left {some.Average(r => r.HealthPercent),3:0}% on average (lowest {some.Min(r => r.HealthPercent)}%), game {some.Average(r => r.GameSeconds),5:0} s on average"));
+            }
+        }
+
+        Line("missions 1-10", r => r.Mission <= 10);
+        Line("missions 11-20", r => r.Mission is > 10 and <= 20);
+        Line("missions 21-30", r => r.Mission > 20);
+        Line("easy", r => r.Mission % 3 == 1);
+        Line("medium", r => r.Mission % 3 == 2);
+        Line("hard", r => r.Mission % 3 == 0);
     }
 }

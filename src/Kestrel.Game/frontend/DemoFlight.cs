@@ -40,6 +40,8 @@ public sealed class DemoFlight : IInputDevice
     private readonly double startedAt;
     private double outcomeAt = -1;
     private Scene? labelled;
+    private LoadScene? loader;
+    private bool leftMenu;
 
     private DemoFlight(GameHost host, IInputDevice pilot, int mission)
     {
@@ -98,7 +100,7 @@ public sealed class DemoFlight : IInputDevice
             return;
         }
 
-        if (!ReferenceEquals(labelled, host.SceneOrNull))
+        if (leftMenu && !ReferenceEquals(labelled, host.SceneOrNull))
         {
             labelled = host.SceneOrNull;
             var label = new GameObject("Demo Label").AddComponent<DemoLabel>();
@@ -121,8 +123,11 @@ public sealed class DemoFlight : IInputDevice
         double now = host.Clock.RealTime;
         if (SceneManager.ActiveSceneName == AllGUI.MainMenuScene)
         {
-            return "back on the menu";
+            // Until the loading screen has come, the menu is where the flight begins, not where it ended.
+            return leftMenu ? "back on the menu" : null;
         }
+
+        leftMenu = true;
 
         if (!Application.IsFocused)
         {
@@ -134,9 +139,14 @@ public sealed class DemoFlight : IInputDevice
             return "it went on too long";
         }
 
-        if (GameObject.FindObjectOfType<LoadScene>() is { Loading: false, noMissionPanel.ActiveSelf: true })
+        // Looked for once, on the loading screen only: a search of the scene every frame of a mission would cost.
+        if (SceneManager.ActiveSceneName == AllGUI.LoadingScene)
         {
-            return "there is nothing to load";
+            loader ??= GameObject.FindObjectOfType<LoadScene>();
+            if (loader is { Loading: false, noMissionPanel.ActiveSelf: true })
+            {
+                return "there is nothing to load";
+            }
         }
 
         if (AllGUI.instance.Alive() && AllGUI.instance!.currentState is var screen && screen != AllGUI.GameState.InGame)

@@ -151,6 +151,18 @@ public sealed class AttractModeTests
     }
 
     [Fact]
+    public void A_demo_of_a_mission_with_no_map_gives_the_menu_back_from_the_loading_screen()
+    {
+        using var f = new AttractFixture();
+        var flight = DemoFlight.Begin(new StartCardPilot(), mission: AllGUI.LastMission + 1);
+        f.Seconds(1);
+        Assert.Equal("there is nothing to load", flight.EndedBecause);
+        Assert.Equal(MainMenuScene.Name, SceneManager.ActiveSceneName);
+        Assert.Equal(0, GlobalEngine.currentScene);
+        Assert.Single(f.Log.Errors);
+    }
+
+    [Fact]
     public void The_autopilot_clears_the_first_map_under_the_label_and_the_stored_settings_stay_as_they_were()
     {
         string dir = Directory.CreateTempSubdirectory("kestrel-demo-").FullName;

@@ -23,6 +23,10 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     private readonly AudioStream stream;
     private bool disposed;
 
+    /// <summary>
+    /// Opens the device and starts the stream. Any thread may do it (it shares nothing with the window); the line
+    /// saying why the game runs silent is kept in <see cref="Problem"/> for the caller to log when it suits.
+    /// </summary>
     public RaylibAudio()
     {
         QuietAlsa();
@@ -38,7 +42,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
         if (!Rl.IsAudioDeviceReady())
         {
-            Log.Message("audio: no sound device found; the game runs silent");
+            Problem = "audio: no sound device found; the game runs silent";
             return;
         }
 
@@ -46,7 +50,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         stream = Rl.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.ChannelCount);
         if (!Rl.IsAudioStreamValid(stream))
         {
-            Log.Message("audio: the sound device refused a stereo stream; the game runs silent");
+            Problem = "audio: the sound device refused a stereo stream; the game runs silent";
             Rl.CloseAudioDevice();
             return;
         }
@@ -57,6 +61,9 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     }
 
     public bool Available { get; }
+
+    /// <summary>Why there is no sound, in one line; null when there is.</summary>
+    public string? Problem { get; }
 
     public void Update(AudioMixer mixer)
     {

@@ -52,13 +52,30 @@ public static class RaylibBackend
     /// </summary>
     public static RaylibDevices? Open(WindowOptions options, out string? error)
     {
-        var window = RaylibWindow.Open(options, out error);
-        if (window is null)
+        error = RaylibWindow.Problem();
+        if (error is not null)
         {
             return null;
         }
 
-        return new RaylibDevices(window, new RaylibInput(window), new RaylibAudio(), new DesktopUrlOpener());
+        // The sound device opens on a worker while the window opens here: they share nothing, and a slow sound
+        // server no longer holds the first frame back. Its line waits until the window stands, so a window that
+        // fails is still told in one line.
+        var opening = Task.Run(() => new RaylibAudio());
+        var window = RaylibWindow.Open(options, out error);
+        var audio = opening.GetAwaiter().GetResult();
+        if (window is null)
+        {
+            audio.Dispose();
+            return null;
+        }
+
+        if (audio.Problem is { } silent)
+        {
+            Log.Message(silent);
+        }
+
+        return new RaylibDevices(window, new RaylibInput(window), audio, new DesktopUrlOpener());
     }
 }
 

@@ -86,8 +86,7 @@ public sealed class RaylibWindow : IDisplayDevice, IWindowControl, IDisposable
     /// <summary>Opens the window; null with a one-line reason when there is no display to open it on.</summary>
     public static RaylibWindow? Open(WindowOptions options, out string? error)
     {
-        FontCache.LookUpAhead();
-        error = RaylibBackend.DisplayProblem() ?? OpenGlProblem();
+        error = Problem();
         if (error is not null)
         {
             return null;
@@ -144,6 +143,13 @@ public sealed class RaylibWindow : IDisplayDevice, IWindowControl, IDisposable
             error = e.Message;
             return null;
         }
+    }
+
+    /// <summary>Null when the window can open; otherwise a one-line reason (no display, or none that gives the GL needed).</summary>
+    internal static string? Problem()
+    {
+        FontCache.LookUpAhead();
+        return RaylibBackend.DisplayProblem() ?? OpenGlProblem();
     }
 
     /// <summary>On an X display, whether it can give the GL 3.3 context, asked before the window library tries and crashes.</summary>

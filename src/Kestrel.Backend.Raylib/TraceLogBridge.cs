@@ -12,8 +12,12 @@ namespace Kestrel.Backend.Raylib;
 /// </summary>
 internal static unsafe class TraceLogBridge
 {
-    /// <summary>While set, raylib's lines are dropped (we write our own one-line summary instead).</summary>
-    internal static volatile bool Muted;
+    /// <summary>
+    /// While set, raylib's lines from this thread are dropped (we write our own one-line summary instead); the sound
+    /// device may be opening on a worker while the window's lines must still be seen.
+    /// </summary>
+    [ThreadStatic]
+    internal static bool Muted;
 
     // Set only around InitWindow, on the thread that calls it; other threads' lines (workers rasterising fonts) pass.
     private static List<(int Level, string Line)>? windowLines;

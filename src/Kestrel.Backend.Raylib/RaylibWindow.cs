@@ -152,7 +152,7 @@ public sealed class RaylibWindow : IDisplayDevice, IWindowControl, IDisposable
         return RaylibBackend.DisplayProblem() ?? OpenGlProblem();
     }
 
-    /// <summary>On an X display, whether it can give the GL 3.3 context, asked before the window library tries and crashes.</summary>
+    /// <summary>On an X display, whether it offers GLX, asked before the window library tries and crashes.</summary>
     private static string? OpenGlProblem() =>
         OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display
             ? X11Probe.OpenGlProblem(display)

@@ -91,6 +91,13 @@ internal static unsafe class TraceLogBridge
         {
             int at = message.IndexOf(descriptionMark, StringComparison.Ordinal);
             windowLibraryError = at < 0 ? message[errorMark.Length..] : message[(at + descriptionMark.Length)..];
+
+            // A GL context refused is told at once: the window library crashes before it says it failed.
+            if (GlRefusal(message[errorMark.Length..], windowLibraryError) is { } refusal)
+            {
+                Exit(refusal);
+            }
+
             return;
         }
 
@@ -105,7 +112,30 @@ internal static unsafe class TraceLogBridge
             : "the window or its GL context could not be created";
         string reason = windowLibraryError is { } cause ? $"{what} ({Log.Printable(cause)})" : what;
 
-        // The same line the executable writes when it is refused a window, then out before raylib crashes.
+        Exit(reason);
+    }
+
+    /// <summary>
+    /// The window library's error numbers for a GL it cannot have (no such API, no such version, no such pixel
+    /// format) and its GLX messages, all of them fatal while the window is made, as our one-line reason; null for
+    /// any other error.
+    /// </summary>
+    internal static string? GlRefusal(string numberAndText, string description)
+    {
+        string display = Log.Printable(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+        string cause = Log.Printable(description);
+        return numberAndText.StartsWith("65542", StringComparison.Ordinal)
+            ? $"the X display '{display}' offers no OpenGL ({cause}); the game needs OpenGL 3.3"
+            : numberAndText.StartsWith("65545", StringComparison.Ordinal)
+            ? $"the X display '{display}' offers no double-buffered RGBA OpenGL window format ({cause}); the game needs OpenGL 3.3"
+            : numberAndText.StartsWith("65543", StringComparison.Ordinal) || description.StartsWith("GLX: ", StringComparison.Ordinal)
+            ? $"the OpenGL driver of the X display '{display}' offers no OpenGL 3.3 core context ({cause}); the game needs OpenGL 3.3"
+            : null;
+    }
+
+    /// <summary>The same line the executable writes when it is refused a window, then out before raylib crashes.</summary>
+    private static void Exit(string reason)
+    {
         Console.Error.WriteLine($"Kestrel: {reason}");
         Console.Error.Flush();
         Environment.Exit(2);

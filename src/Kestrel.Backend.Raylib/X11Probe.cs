@@ -1,13 +1,14 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Kestrel.Platform.Core;
 
 namespace Kestrel.Backend.Raylib;
 
 /// <summary>
-/// Asks the X server named by DISPLAY, before any window is made, whether it answers and whether it can give the
-/// OpenGL 3.3 core context the renderer needs. The window library does not fail cleanly on either: without GLX, or
-/// with an older GL, it crashes inside window creation.
+/// Asks the X server named by DISPLAY, before any window is made, whether it answers and whether it offers GLX at
+/// all. The window library does not fail cleanly on either. Whether its driver gives the OpenGL 3.3 core context the
+/// renderer needs is learnt when the window library asks for that very context: it reports the refusal before it
+/// goes on to crash, and <see cref="TraceLogBridge"/> ends the game there in one line. Asking here as well would
+/// load and set up the GL driver twice, once for each connection, which cost more than the rest of the start.
 /// <para>
 /// Both questions go over one connection, held open until the window library has made its own
 /// (<see cref="Release"/>). An X server whose last client leaves resets itself and drops whoever connects during
@@ -15,28 +16,20 @@ namespace Kestrel.Backend.Raylib;
 /// if the probe had just hung up, and it then fails to open the display the probe had just found.
 /// </para>
 /// <para>
-/// The questions may be asked ahead on a worker (<see cref="AskAhead"/>): most of their cost is the GL driver
-/// loading, which the window then finds done. Xlib is never used from two threads at once, because every other
-/// entry waits for that worker first.
+/// The questions may be asked ahead on a thread of their own (<see cref="AskAhead"/>). Xlib is never used from two
+/// threads at once, because every other entry waits for that thread first.
 /// </para>
 /// </summary>
-internal static unsafe partial class X11Probe
+internal static partial class X11Probe
 {
     private const string X11 = "libX11.so.6";
     private const string Gl = "libGL.so.1";
-
-    private const int GlxRenderType = 0x8011, GlxRgbaBit = 0x1, GlxDrawableType = 0x8010, GlxWindowBit = 0x1;
-    private const int GlxDoubleBuffer = 5, GlxXRenderable = 0x8012;
-    private const int GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxProfileMask = 0x9126, GlxCoreProfileBit = 0x1;
 
     private static bool? answers;
     private static nint held;
     private static bool noLibX11;
     private static string? glProblem;
     private static bool glProbed;
-
-    /// <summary>Set by the X error handler while the context is tried (a refused version arrives as an X error).</summary>
-    private static volatile bool xErrorSeen;
 
     // Both questions asked on a thread of their own, started by AskAhead; every answer waits for it first.
     private static Thread? ahead;
@@ -120,7 +113,7 @@ internal static unsafe partial class X11Probe
         }
     }
 
-    /// <summary>Null when an OpenGL 3.3 core context can be made on the display; otherwise a one-line reason.</summary>
+    /// <summary>Null when the display offers GLX; otherwise a one-line reason.</summary>
     public static string? OpenGlProblem(string displayName)
     {
         AwaitAhead();
@@ -169,74 +162,10 @@ internal static unsafe partial class X11Probe
         }
     }
 
-    private static string? ProbeOpenGl(nint display, string displayName)
-    {
-        if (glXQueryExtension(display, out _, out _) == 0)
-        {
-            return $"the X display '{displayName}' has no GLX extension, so it offers no OpenGL; the game needs OpenGL 3.3";
-        }
-
-        int screen = XDefaultScreen(display);
-        int* wanted = stackalloc int[]
-        {
-            GlxXRenderable, 1, GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1, 0,
-        };
-        nint* configs = glXChooseFBConfig(display, screen, wanted, out int count);
-        if (configs == null || count == 0)
-        {
-            return $"the X display '{displayName}' offers no double-buffered RGBA OpenGL window format";
-        }
-
-        try
-        {
-            nint address;
-            fixed (byte* name = "glXCreateContextAttribsARB\0"u8)
-            {
-                address = GetProcAddress(name);
-            }
-
-            var create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)address;
-            if (create == null)
-            {
-                return "the OpenGL driver cannot make versioned contexts; the game needs OpenGL 3.3";
-            }
-
-            int* attributes = stackalloc int[] { GlxContextMajor, 3, GlxContextMinor, 3, GlxProfileMask, GlxCoreProfileBit, 0 };
-
-            // A version the driver refuses comes back as an X error; the default handler would end the process.
-            xErrorSeen = false;
-            nint previous = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnXError);
-            nint context;
-            try
-            {
-                context = create(display, configs[0], 0, 1, attributes);
-                _ = XSync(display, 0);
-            }
-            finally
-            {
-                _ = XSetErrorHandler(previous);
-            }
-
-            if (context == 0 || xErrorSeen)
-            {
-                return $"the OpenGL driver of the X display '{displayName}' offers no OpenGL 3.3 core context (it is older or limited); the game needs OpenGL 3.3";
-            }
-
-            glXDestroyContext(display, context);
-            return null;
-        }
-        finally
-        {
-            _ = XFree((nint)configs);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int OnXError(nint display, nint errorEvent)
-    {
-        xErrorSeen = true;
-        return 0;
-    }
+    private static string? ProbeOpenGl(nint display, string displayName) =>
+        glXQueryExtension(display, out _, out _) == 0
+            ? $"the X display '{displayName}' has no GLX extension, so it offers no OpenGL; the game needs OpenGL 3.3"
+            : null;
 
     [LibraryImport(X11)]
     private static partial nint XOpenDisplay(nint name);
@@ -244,27 +173,6 @@ internal static unsafe partial class X11Probe
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(nint display);
 
-    [LibraryImport(X11)]
-    private static partial int XDefaultScreen(nint display);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint display, int discard);
-
-    [LibraryImport(X11)]
-    private static partial nint XSetErrorHandler(nint handler);
-
-    [LibraryImport(X11)]
-    private static partial int XFree(nint data);
-
     [LibraryImport(Gl)]
     private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);
-
-    [LibraryImport(Gl)]
-    private static partial nint* glXChooseFBConfig(nint display, int screen, int* attributes, out int count);
-
-    [LibraryImport(Gl, EntryPoint = "glXGetProcAddressARB")]
-    private static partial nint GetProcAddress(byte* name);
-
-    [LibraryImport(Gl)]
-    private static partial void glXDestroyContext(nint display, nint context);
 }

@@ -284,6 +284,7 @@ public sealed class WindowFaultTests
     [XvfbTheory]
     [InlineData("-extension GLX", null, "--scene|Showroom|--frames|3", 2, "has no GLX extension")]
     [InlineData("", "2.1", "--scene|Showroom|--frames|3", 2, "no OpenGL 3.3 core context")]
+    [InlineData("", "3.2", "--scene|Showroom|--frames|3", 2, "no OpenGL 3.3 core context")]
     [InlineData("", null, "--scene|Showroom|--frames|3|--screenshot|FILE/shot.png", 1, "the screenshot")]
     public void DisplaysThatCannotServeEndInOneLine(string serverArgs, string? glVersion, string args, int exit, string line)
     {

@@ -24,6 +24,7 @@ namespace Kestrel.Bench.Mission;
 /// launching its three, and the helicopter flying a wide turn with all three weapons going. Prints the median frame
 /// cost and bytes per frame over the fight, then the physics step alone: the scene's world stepped directly, and the
 /// same bodies (shapes, poses, velocities, motion types) copied into a bare Jitter2 world and stepped the same way.
+/// Arguments: <c>[N]</c> frames (3000); <c>--alloc</c> adds what the measured frames allocated, by type.
 /// </summary>
 public static class AirBench
 {
@@ -54,12 +55,21 @@ public static class AirBench
         }
 
         Fill();
-        var t = FrameTiming.Measure(host, warmup, frames);
+        host.AdvanceFrames(warmup);
+        using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
+        sampler?.Start();
+        var t = FrameTiming.Measure(host, 0, frames);
+        sampler?.Stop();
         int jets = GameObject.FindObjectsOfType<Kestrel.Game.Enemies.AIController>().Count(a => a.GameObject.Name != AirForces.Drone);
         Console.WriteLine($"air: {Jets} jets and {Helicopters} attack helicopters over the air range, the carrier launching its {AirForces.CarrierJets}, " +
             $"the helicopter firing gun, rockets and guided missiles; {frames} frames of 1/60 s after {warmup} warm-up");
         Console.WriteLine($"  median frame {t.MedianMs:0.000} ms, p99 {t.P99Ms:0.000} ms (no rendering)");
         Console.WriteLine($"  allocated {t.BytesPerFrame:0} bytes per frame");
+        foreach (var (type, ticks, share) in sampler?.Shares().Take(12) ?? [])
+        {
+            Console.WriteLine($"    {share,5:P0} {type} ({ticks} ticks of ~100 KB)");
+        }
+
         Console.WriteLine($"  at the end: {host.Scene.ObjectCount} objects, {jets} jets flying or parked, {Level_Manager.enemyCount} units left, " +
             $"health {GlobalGameState.myhealth}, rounds left {GlobalGameState.c_bulletCount}");
 

@@ -22,7 +22,7 @@ internal static class MapFlight
     private const int WarmUpFrames = 240;
 
     /// <summary>"all" flies the Range and then every built map; any other name flies that scene alone.</summary>
-    public static int Run(RaylibWindow window, string which, int frames, string? shotFolder)
+    public static int Run(RaylibWindow window, string which, int frames, string? shotFolder, bool detail = false)
     {
         Kestrel.Content.GameContent.RegisterAll();
         var names = new List<string>();
@@ -47,7 +47,8 @@ internal static class MapFlight
         double reference = 0;
         foreach (var name in names)
         {
-            if (Fly(window, name, frames, shotFolder) is not { } r)
+            var meshes = detail ? new Dictionary<string, double>() : null;
+            if (Fly(window, name, frames, shotFolder, meshes) is not { } r)
             {
                 Console.Error.WriteLine($"render: no scene '{name}'");
                 return 2;
@@ -60,12 +61,23 @@ internal static class MapFlight
 
             string ratio = reference > 0 ? $"{r.Fps / reference,8:0.00}" : "";
             Console.WriteLine($"  {name,-14} {r.Draws,7:0} {r.Triangles,10:0} {r.Particles,9:0} {r.Fps,7:0.0} {1000.0 / r.Fps,9:0.00} {ratio}");
+            if (meshes is not null)
+            {
+                foreach (var (mesh, tris) in meshes.OrderByDescending(kv => kv.Value).Take(8))
+                {
+                    Console.WriteLine($"      {mesh,-24} {tris / frames,10:0}");
+                }
+            }
         }
 
         return 0;
     }
 
-    private static (double Draws, double Triangles, double Particles, double Fps)? Fly(RaylibWindow window, string name, int frames, string? shotFolder)
+    /// <summary>
+    /// Flies one scene; <paramref name="meshes"/>, when given, gathers the triangles each mesh name sent to the
+    /// renderer over the frames (whole meshes, before the backend skips chunks out of view).
+    /// </summary>
+    private static (double Draws, double Triangles, double Particles, double Fps)? Fly(RaylibWindow window, string name, int frames, string? shotFolder, Dictionary<string, double>? meshes)
     {
         using var host = new GameHost(new HostOptions
         {
@@ -121,10 +133,30 @@ internal static class MapFlight
             draws += renderer.DrawCalls;
             triangles += renderer.TrianglesDrawn;
             particles += renderer.ParticlesDrawn;
+            if (meshes is not null)
+            {
+                Gather(host.RenderList, meshes);
+            }
         }
 
         double seconds = sw.Elapsed.TotalSeconds;
         return (draws / frames, triangles / frames, particles / frames, frames / seconds);
+    }
+
+    private static void Gather(RenderList list, Dictionary<string, double> meshes)
+    {
+        Add(list.Opaque, meshes);
+        Add(list.Transparent, meshes);
+
+        static void Add(ReadOnlySpan<DrawItem> items, Dictionary<string, double> meshes)
+        {
+            foreach (ref readonly var item in items)
+            {
+                // Merged scenery is named by patch; the number tells patches apart but not what they hold.
+                string key = item.Mesh.Name.StartsWith("Static ", StringComparison.Ordinal) ? $"static {item.Material.Name}" : item.Mesh.Name;
+                meshes[key] = meshes.GetValueOrDefault(key) + item.Mesh.TriangleCount;
+            }
+        }
     }
 }
 

@@ -29,6 +29,7 @@ public static class RenderBench
         string? sceneName = null;
         string? mapName = null;
         string? shotFolder = null;
+        bool detail = args.Contains("--detail");
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -76,7 +77,7 @@ public static class RenderBench
         {
             if (mapName is not null)
             {
-                return MapFlight.Run(window, mapName, frames, shotFolder);
+                return MapFlight.Run(window, mapName, frames, shotFolder, detail);
             }
 
             if (sceneName is not null)

@@ -97,6 +97,16 @@ public sealed class Mesh
     /// <summary>Local-space box around the vertices.</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// A cheaper stand-in drawn instead of this mesh when it is farther from the camera than
+    /// <see cref="FarDistance"/>: fewer sides to a trunk, no faces that only show up close. It should keep the same
+    /// outline and colours, so the change cannot be seen where it happens.
+    /// </summary>
+    public Mesh? Far { get; set; }
+
+    /// <summary>Metres from the camera to the nearest point of the bounds beyond which <see cref="Far"/> is drawn.</summary>
+    public float FarDistance { get; set; } = LevelOfDetail.DefaultFarDistance;
+
     /// <summary>Call after editing an array in place.</summary>
     public void MarkChanged()
     {

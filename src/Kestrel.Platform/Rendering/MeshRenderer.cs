@@ -20,6 +20,10 @@ public sealed class MeshRenderer : Renderer, ISlotted
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Whether the last frame drew the mesh's far stand-in: the choice holds until the camera is well past the switch.</summary>
+    [NotCopied]
+    internal bool DrawingFar;
+
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial
     {

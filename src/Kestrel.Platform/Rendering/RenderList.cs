@@ -233,6 +233,21 @@ public sealed class RenderList
                 continue;
             }
 
+            if (mesh.Far is { } far)
+            {
+                r.DrawingFar = LevelOfDetail.ChooseFar(r.DrawingFar, LevelOfDetail.DistanceTo(b, cam), mesh.FarDistance);
+                if (r.DrawingFar)
+                {
+                    // An empty stand-in means the piece is too small to see from there at all.
+                    if (far.TriangleCount == 0)
+                    {
+                        continue;
+                    }
+
+                    mesh = far;
+                }
+            }
+
             var item = new DrawItem
             {
                 Mesh = mesh,

@@ -24,7 +24,7 @@ public static class StaticBatch
     /// </summary>
     public static int Combine(IEnumerable<Transform> roots, float cell = DefaultCell)
     {
-        var groups = new Dictionary<(Material, int Layer, int X, int Z), List<Part>>();
+        var groups = new Dictionary<(Material, int Layer, int X, int Z), Group>();
         var merged = new List<MeshRenderer>();
         foreach (var root in roots)
         {
@@ -32,12 +32,20 @@ public static class StaticBatch
         }
 
         int n = 0;
-        foreach (var ((material, layer, x, z), parts) in groups)
+        foreach (var ((material, layer, x, z), group) in groups)
         {
             var go = new GameObject($"Static {material.Name} {x},{z}") { Layer = layer };
             var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = Merge(parts, $"Static {n++}");
+            r.Mesh = Merge(group.Near, $"Static {n}");
             r.SharedMaterial = material;
+            if (group.FarDistance > 0f)
+            {
+                // Pieces without a stand-in of their own go into the far mesh as they are.
+                r.Mesh.Far = Merge(group.Far, $"Static {n} far");
+                r.Mesh.FarDistance = group.FarDistance;
+            }
+
+            n++;
         }
 
         foreach (var p in merged)
@@ -77,11 +85,43 @@ public static class StaticBatch
             var (x1, z1) = Cell(b.Max);
             if (x0 == x1 && z0 == z1)
             {
-                Group(x0, z0).Add(new Part(renderer, null));
+                GroupAt((x0, z0)).Add(new Part(renderer, mesh, null), new Part(renderer, mesh.Far ?? mesh, null), mesh.Far is null ? 0f : mesh.FarDistance);
                 return;
             }
 
-            // Each triangle goes with the patch its middle lies in.
+            // Each triangle goes with the patch its middle lies in; a stand-in is cut the same way on its own.
+            foreach (var (key, triangles) in Cut(renderer, mesh))
+            {
+                var g = GroupAt(key);
+                g.Near.Add(new Part(renderer, mesh, triangles));
+                if (mesh.Far is null)
+                {
+                    g.Far.Add(new Part(renderer, mesh, triangles));
+                }
+            }
+
+            if (mesh.Far is { } stand)
+            {
+                foreach (var (key, triangles) in Cut(renderer, stand))
+                {
+                    GroupAt(key).Add(null, new Part(renderer, stand, triangles), mesh.FarDistance);
+                }
+            }
+
+            Group GroupAt((int X, int Z) at)
+            {
+                var key = (material, layer, at.X, at.Z);
+                if (!groups.TryGetValue(key, out var g))
+                {
+                    groups[key] = g = new Group();
+                }
+
+                return g;
+            }
+        }
+
+        Dictionary<(int, int), int[]> Cut(MeshRenderer renderer, Mesh mesh)
+        {
             var world = renderer.Transform.LocalToWorldMatrix;
             var pos = mesh.Positions;
             var idx = mesh.Indices;
@@ -98,21 +138,7 @@ public static class StaticBatch
                 list.Add(t);
             }
 
-            foreach (var ((x, z), triangles) in cut)
-            {
-                Group(x, z).Add(new Part(renderer, [.. triangles]));
-            }
-
-            List<Part> Group(int x, int z)
-            {
-                var key = (material, layer, x, z);
-                if (!groups.TryGetValue(key, out var list))
-                {
-                    groups[key] = list = [];
-                }
-
-                return list;
-            }
+            return cut.ToDictionary(kv => kv.Key, kv => kv.Value.ToArray());
         }
 
         (int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Z / cell));
@@ -137,7 +163,7 @@ public static class StaticBatch
         int vertices = 0, indices = 0;
         foreach (var p in parts)
         {
-            var m = p.Renderer.Mesh!;
+            var m = p.Mesh;
             int tris = p.Triangles?.Length ?? m.TriangleCount;
             vertices += m.Normals is null || p.Triangles is not null ? tris * 3 : m.VertexCount;
             indices += tris * 3;
@@ -151,7 +177,7 @@ public static class StaticBatch
         int v = 0, w = 0;
         foreach (var p in parts)
         {
-            var m = p.Renderer.Mesh!;
+            var m = p.Mesh;
             var world = p.Renderer.Transform.LocalToWorldMatrix;
 
             // Normals go through the inverse transpose, as the shader's normal matrix takes them; a mirrored
@@ -206,6 +232,28 @@ public static class StaticBatch
         return new Mesh(name) { Positions = pos, Normals = nrm, Colors = col, UVs = uv, Indices = idx };
     }
 
-    /// <summary>A renderer's mesh, whole or only the listed triangles of it.</summary>
-    private readonly record struct Part(MeshRenderer Renderer, int[]? Triangles);
+    /// <summary>A renderer's mesh (or its stand-in), whole or only the listed triangles of it.</summary>
+    private readonly record struct Part(MeshRenderer Renderer, Mesh Mesh, int[]? Triangles);
+
+    /// <summary>
+    /// What one patch merges: its pieces near and far; <see cref="FarDistance"/> stays zero while no piece has a
+    /// stand-in, and is otherwise the farthest switch any of them asks for, so none goes coarse sooner than it wants.
+    /// </summary>
+    private sealed class Group
+    {
+        public readonly List<Part> Near = [];
+        public readonly List<Part> Far = [];
+        public float FarDistance;
+
+        public void Add(Part? near, Part far, float farDistance)
+        {
+            if (near is { } n)
+            {
+                Near.Add(n);
+            }
+
+            Far.Add(far);
+            FarDistance = MathF.Max(FarDistance, farDistance);
+        }
+    }
 }

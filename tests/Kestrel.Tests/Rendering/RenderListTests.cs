@@ -162,4 +162,45 @@ public sealed class RenderListTests
         Assert.True(f.Intersects(new Bounds(new Vector3(edge + 0.5f, 0, 20), Vector3.One)));
         Assert.False(f.Intersects(new Bounds(new Vector3(edge + 3f, 0, 20), Vector3.One)));
     }
+
+    [Fact]
+    public void FarStandInsTakeOverPastTheirDistanceAndHoldUntilWellBack()
+    {
+        var (host, cam) = World();
+        using var _ = host;
+        var stub = new Mesh("stub") { Positions = Cube.Positions, Indices = Cube.Indices };
+        var tree = Put("tree", new Vector3(0, 0, 100));
+        tree.Mesh = new Mesh("tree") { Positions = Cube.Positions, Indices = Cube.Indices, Far = stub, FarDistance = 50f };
+        var pebble = Put("pebble", new Vector3(0.5f, 0, 100));
+        pebble.Mesh = new Mesh("pebble") { Positions = Cube.Positions, Indices = Cube.Indices, Far = new Mesh("nothing"), FarDistance = 50f };
+
+        // The camera walks toward the pieces and back; the switch sits at 50 m with a band of 5 m either side.
+        var list = new RenderList();
+        foreach (var (gap, drawn) in new (float Gap, string Drawn)[]
+        {
+            (120f, "stub"),        // far away from the start
+            (54f, "stub"),         // inside the band: still far
+            (44f, "tree"),         // past the band: near
+            (54f, "tree"),         // back out, inside the band: stays near
+            (56f, "stub"),         // beyond the band: far again
+            (10f, "tree"),
+        })
+        {
+            // The pieces' nearest faces lie half a metre in front of their centres.
+            cam.Transform.Position = new Vector3(0, 0, 100 - 0.5f - gap);
+            list.Build(host.Scene.RenderWorld, cam, 1280, 720);
+            // Far off, the pebble's empty stand-in leaves nothing to draw.
+            string[] expected = drawn == "tree" ? ["pebble", "tree"] : ["stub"];
+            Assert.Equal(expected, list.Opaque.ToArray().Select(i => i.Mesh.Name).Order());
+        }
+    }
+
+    [Theory]
+    // was far, metres to the bounds, far now (the switch is at 100 m, the band 10 m)
+    [InlineData(false, 105f, false)]
+    [InlineData(false, 111f, true)]
+    [InlineData(true, 95f, true)]
+    [InlineData(true, 89f, false)]
+    public void ChoosingFarNeedsTheBandCrossed(bool wasFar, float distance, bool far) =>
+        Assert.Equal(far, LevelOfDetail.ChooseFar(wasFar, distance, 100f));
 }

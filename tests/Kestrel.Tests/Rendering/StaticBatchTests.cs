@@ -43,13 +43,16 @@ public sealed class StaticBatchTests
         return r;
     }
 
-    /// <summary>Each triangle in world space as its three corners (with colour) and the way its front faces.</summary>
-    private static List<string> WorldTriangles(IEnumerable<MeshRenderer> renderers)
+    /// <summary>
+    /// Each triangle in world space as its three corners (with colour) and the way its front faces; with
+    /// <paramref name="far"/>, those of the meshes' far stand-ins where they have one.
+    /// </summary>
+    private static List<string> WorldTriangles(IEnumerable<MeshRenderer> renderers, bool far = false)
     {
         var result = new List<string>();
         foreach (var r in renderers)
         {
-            var m = r.Mesh!;
+            var m = far ? r.Mesh!.Far ?? r.Mesh! : r.Mesh!;
             var world = r.Transform.LocalToWorldMatrix;
             float sign = world.GetDeterminant() < 0f ? -1f : 1f;
             for (int t = 0; t < m.Indices.Length; t += 3)
@@ -125,5 +128,37 @@ public sealed class StaticBatchTests
         Assert.All(batches, b => Assert.Equal(1, b.Mesh!.TriangleCount));
         Assert.Equal(WorldTriangles([forest]), WorldTriangles(batches));
         Assert.False(forest.Enabled);
+    }
+
+    [Fact]
+    public void StandInsMergeIntoAFarMeshBesidePiecesThatHaveNone()
+    {
+        using var host = HeadlessHost.Create();
+        host.NewScene();
+        var stone = new Material("stone");
+        var root = new GameObject("Scenery").Transform;
+        var tree = new Mesh("tree") { Positions = Wedge.Positions, Normals = Wedge.Normals, Colors = Wedge.Colors, Indices = Wedge.Indices, Far = FlatWedge, FarDistance = 90f };
+        var longTree = new Mesh("long tree") { Positions = Long.Positions, Normals = Long.Normals, Indices = Long.Indices, Far = Long, FarDistance = 140f };
+        var pieces = new[]
+        {
+            Piece(root, tree, stone, new Vector3(10, 0, 10), 30f),
+            Piece(root, Wedge, stone, new Vector3(20, 0, 10)),
+            Piece(root, longTree, stone, new Vector3(30, 0, 20)),
+        };
+        var near = WorldTriangles(pieces);
+        var far = WorldTriangles(pieces, far: true);
+
+        StaticBatch.Combine([root]);
+
+        var drawn = host.Scene.RenderWorld.Renderers;
+        var batches = Enumerable.Range(0, drawn.Count).Select(i => drawn[i]).OfType<MeshRenderer>().Where(r => r.Mesh!.Name.StartsWith("Static")).ToList();
+
+        // The long tree reaches into a second patch, whose far mesh is its cut stand-in alone.
+        Assert.Equal(2, batches.Count);
+        Assert.Equal(near, WorldTriangles(batches));
+        Assert.Equal(far, WorldTriangles(batches, far: true));
+
+        // A patch goes coarse only where its most demanding piece allows.
+        Assert.All(batches, b => Assert.Equal(140f, b.Mesh!.FarDistance));
     }
 }

@@ -16,6 +16,15 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>Triangles per chunk a big mesh is cut into: small enough to cull well, big enough to draw cheaply.</summary>
     internal const int ChunkTriangles = 8192;
 
+    /// <summary>
+    /// Metres across a chunk of a wide mesh at most. A sea plane spreads few triangles over kilometres, and cut only
+    /// by count it would be drawn whole, though most of it lies behind the camera or past the fog.
+    /// </summary>
+    internal const float ChunkMetres = 400f;
+
+    /// <summary>Triangles below which a mesh is never cut for its size: the draws would cost more than they save.</summary>
+    internal const int MinCutTriangles = 4096;
+
     // A minute unseen: long enough that turning around never re-uploads, short enough to let a left scene go.
     private const long EvictAfterFrames = 3600;
 
@@ -209,7 +218,11 @@ internal sealed unsafe class GpuCache : IDisposable
             remap = new int[mesh.VertexCount];
         }
 
-        if (tris <= ChunkTriangles * 3 / 2)
+        var b = mesh.Bounds;
+        var size = b.Size;
+        float wide = MathF.Max(size.X, size.Z);
+        bool tooWide = tris > MinCutTriangles && wide > ChunkMetres * 2f;
+        if (tris <= ChunkTriangles * 3 / 2 && !tooWide)
         {
             triScratch.Clear();
             for (int t = 0; t < tris; t++)
@@ -221,8 +234,6 @@ internal sealed unsafe class GpuCache : IDisposable
         }
 
         // Bucket triangles by centroid on a grid over the mesh's two widest axes.
-        var b = mesh.Bounds;
-        var size = b.Size;
         int ax0, ax1;
         if (size.Y <= size.X && size.Y <= size.Z)
         {
@@ -238,6 +249,11 @@ internal sealed unsafe class GpuCache : IDisposable
         }
 
         int cells = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(tris / (float)ChunkTriangles)));
+        if (tooWide)
+        {
+            cells = Math.Max(cells, (int)MathF.Ceiling(wide / ChunkMetres));
+        }
+
         var buckets = new List<int>[cells * cells];
         var min = b.Min;
         var pos = mesh.Positions;

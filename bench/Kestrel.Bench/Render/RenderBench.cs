@@ -29,9 +29,22 @@ public static class RenderBench
         string? sceneName = null;
         string? mapName = null;
         string? shotFolder = null;
-        bool detail = args.Contains("--detail");
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool detail = false;
+        for (int i = 0; i < args.Length; i += 2)
         {
+            // The one option without a value.
+            if (args[i] == "--detail")
+            {
+                detail = true;
+                i--;
+                continue;
+            }
+
+            if (i + 1 == args.Length)
+            {
+                break;
+            }
+
             switch (args[i])
             {
                 case "--frames":

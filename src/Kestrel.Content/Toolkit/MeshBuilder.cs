@@ -26,14 +26,8 @@ public sealed class MeshBuilder
     /// <summary>A box of <paramref name="size"/> metres centred on the place.</summary>
     public MeshBuilder Box(Place place, Vector3 size, Color32 color)
     {
-        var h = size * 0.5f;
-        var m = place.Matrix;
-        var c = Vector3.Transform(Vector3.Zero, m);
         Span<Vector3> p = stackalloc Vector3[8];
-        for (int i = 0; i < 8; i++)
-        {
-            p[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z), m);
-        }
+        var c = BoxCorners(place, size, p);
 
         ConvexQuad(p[0], p[1], p[3], p[2], c, color); // back (−z)
         ConvexQuad(p[4], p[5], p[7], p[6], c, color); // front (+z)
@@ -41,6 +35,53 @@ public sealed class MeshBuilder
         ConvexQuad(p[1], p[3], p[7], p[5], c, color); // right (+x)
         ConvexQuad(p[0], p[1], p[5], p[4], c, color); // bottom
         ConvexQuad(p[2], p[3], p[7], p[6], c, color); // top
+        return this;
+    }
+
+    /// <summary>
+    /// A flat <paramref name="size"/> (x by z) rectangle centred on the place, faced on both sides: a leaf or a sheet
+    /// too thin for its edges to show.
+    /// </summary>
+    public MeshBuilder Slab(Place place, Vector2 size, Color32 color)
+    {
+        var m = place.Matrix;
+        var h = size * 0.5f;
+        var a = Vector3.Transform(new Vector3(-h.X, 0f, -h.Y), m);
+        var b = Vector3.Transform(new Vector3(h.X, 0f, -h.Y), m);
+        var c = Vector3.Transform(new Vector3(h.X, 0f, h.Y), m);
+        var d = Vector3.Transform(new Vector3(-h.X, 0f, h.Y), m);
+
+        // Each face is turned away from a point just behind it.
+        var up = Vector3.Transform(new Vector3(0f, 0.01f, 0f), m) - Vector3.Transform(Vector3.Zero, m);
+        var middle = Vector3.Transform(Vector3.Zero, m);
+        ConvexQuad(a, b, c, d, middle - up, color);
+        ConvexQuad(a, b, c, d, middle + up, color);
+        return this;
+    }
+
+    /// <summary>
+    /// Only the face of <see cref="Box(Place, Vector3, Color32)"/> that looks most along <paramref name="outward"/>:
+    /// a window or a door proud of a wall by a hand, seen from far enough that its edges never show.
+    /// </summary>
+    public MeshBuilder BoxFace(Place place, Vector3 size, Vector3 outward, Color32 color)
+    {
+        Span<Vector3> p = stackalloc Vector3[8];
+        var c = BoxCorners(place, size, p);
+
+        ReadOnlySpan<int> faces = [0, 1, 3, 2, 4, 5, 7, 6, 0, 2, 6, 4, 1, 3, 7, 5, 0, 1, 5, 4, 2, 3, 7, 6];
+        int best = 0;
+        float most = float.MinValue;
+        for (int f = 0; f < 6; f++)
+        {
+            var mid = (p[faces[f * 4]] + p[faces[(f * 4) + 2]]) * 0.5f;
+            float along = Vector3.Dot(Vector3.Normalize(mid - c), outward);
+            if (along > most)
+            {
+                (best, most) = (f, along);
+            }
+        }
+
+        ConvexQuad(p[faces[best * 4]], p[faces[(best * 4) + 1]], p[faces[(best * 4) + 2]], p[faces[(best * 4) + 3]], c, color);
         return this;
     }
 
@@ -125,15 +166,18 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A cylinder along +y, <paramref name="height"/> tall and centred on the place.</summary>
-    public MeshBuilder Cylinder(Place place, float radius, float height, int segments, Color32 color) =>
-        Frustum(place, radius, radius, height, segments, color);
+    public MeshBuilder Cylinder(Place place, float radius, float height, int segments, Color32 color, bool caps = true) =>
+        Frustum(place, radius, radius, height, segments, color, caps);
 
     /// <summary>A cone along +y: base of <paramref name="radius"/> at −height/2, tip at +height/2.</summary>
-    public MeshBuilder Cone(Place place, float radius, float height, int segments, Color32 color) =>
-        Frustum(place, radius, 0f, height, segments, color);
+    public MeshBuilder Cone(Place place, float radius, float height, int segments, Color32 color, bool caps = true) =>
+        Frustum(place, radius, 0f, height, segments, color, caps);
 
-    /// <summary>A cylinder whose bottom and top radii differ (a cone when the top is zero); caps where the radius is not.</summary>
-    public MeshBuilder Frustum(Place place, float bottomRadius, float topRadius, float height, int segments, Color32 color)
+    /// <summary>
+    /// A cylinder whose bottom and top radii differ (a cone when the top is zero); caps where the radius is not,
+    /// unless <paramref name="caps"/> is false (a far stand-in, whose ends nobody sees).
+    /// </summary>
+    public MeshBuilder Frustum(Place place, float bottomRadius, float topRadius, float height, int segments, Color32 color, bool caps = true)
     {
         segments = Math.Max(3, segments);
         var m = place.Matrix;
@@ -166,12 +210,12 @@ public sealed class MeshBuilder
                 ConvexQuad(p0, p1, q1, q0, centre, color, new Vector2(u0, 1f), new Vector2(u1, 1f), new Vector2(u1, 0f), new Vector2(u0, 0f));
             }
 
-            if (bottomRadius > 0f)
+            if (bottomRadius > 0f && caps)
             {
                 ConvexTriangle(bottom, p0, p1, centre, color);
             }
 
-            if (topRadius > 0f)
+            if (topRadius > 0f && caps)
             {
                 ConvexTriangle(top, q0, q1, centre, color);
             }
@@ -367,6 +411,29 @@ public sealed class MeshBuilder
 
         mesh.Indices = indices;
         return mesh;
+    }
+
+    /// <summary>
+    /// How much wider a ring of <paramref name="sides"/> sides must be to cover as much as one of
+    /// <paramref name="originalSides"/> (a far stand-in with fewer sides would otherwise look thinner).
+    /// </summary>
+    public static float WidenForSides(int sides, int originalSides)
+    {
+        static float Area(int n) => n * MathF.Sin(MathF.Tau / n);
+        return MathF.Sqrt(Area(Math.Max(3, originalSides)) / Area(Math.Max(3, sides)));
+    }
+
+    /// <summary>A placed box's eight corners (bit 0 of the index picks +x, bit 1 +y, bit 2 +z); returns its centre.</summary>
+    private static Vector3 BoxCorners(Place place, Vector3 size, Span<Vector3> p)
+    {
+        var h = size * 0.5f;
+        var m = place.Matrix;
+        for (int i = 0; i < 8; i++)
+        {
+            p[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z), m);
+        }
+
+        return Vector3.Transform(Vector3.Zero, m);
     }
 
     private static Vector3 SpherePoint(float polar, float azimuth)

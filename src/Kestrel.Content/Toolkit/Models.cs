@@ -337,50 +337,70 @@ public static class Models
         ]);
     }
 
-    /// <summary>A tree on y = 0: a pine (<paramref name="broadleaf"/> false) or a round-crowned broadleaf; scale varies it.</summary>
+    /// <summary>
+    /// A tree on y = 0: a pine (<paramref name="broadleaf"/> false) or a round-crowned broadleaf; scale varies it. Its
+    /// mesh carries a far stand-in with fewer sides and no hidden ends, for the many trees across a wide view.
+    /// </summary>
     public static Model Tree(bool broadleaf = false, float scale = 1f)
     {
-        var bark = new Color32(104, 78, 54);
-        var b = new MeshBuilder();
-        if (broadleaf)
-        {
-            var leaf = new Color32(86, 140, 62);
-            b.Frustum(Place.At(0f, 1.5f * scale, 0f), 0.3f * scale, 0.2f * scale, 3f * scale, 7, bark);
-            b.Sphere(Place.At(0f, 4.2f * scale, 0f).Scaled(1f, 0.85f, 1f), 2.2f * scale, 4, 8, leaf);
-            b.Sphere(Place.At(1.2f * scale, 3.7f * scale, 0.5f * scale), 1.4f * scale, 3, 7, Blend(leaf, new Color32(140, 170, 70), 0.3f));
-            b.Sphere(Place.At(-1.0f * scale, 3.9f * scale, -0.7f * scale), 1.3f * scale, 3, 7, Blend(leaf, new Color32(40, 80, 40), 0.3f));
-        }
-        else
-        {
-            var needle = new Color32(48, 104, 64);
-            b.Cylinder(Place.At(0f, 1f * scale, 0f), 0.22f * scale, 2f * scale, 8, bark);
-            for (int i = 0; i < 4; i++)
-            {
-                float w = (2.3f - (i * 0.45f)) * scale;
-                var tone = Blend(needle, new Color32(90, 150, 80), i * 0.12f);
-                b.Cone(Place.At(0f, (2.2f + (i * 1.35f)) * scale, 0f).Rotated(0f, i * 20f, 0f), w, 2.4f * scale, 9, tone);
-            }
-        }
+        var mesh = Build(new MeshBuilder(), false).ToMesh("Tree");
+        mesh.Far = Build(new MeshBuilder(), true).ToMesh("Tree far");
+        return new Model("Tree", [new ModelPart(Body, mesh, Vector3.Zero)]);
 
-        return new Model("Tree", [new ModelPart(Body, b.ToMesh("Tree"), Vector3.Zero)]);
+        MeshBuilder Build(MeshBuilder b, bool far)
+        {
+            var bark = new Color32(104, 78, 54);
+            if (broadleaf)
+            {
+                var leaf = new Color32(86, 140, 62);
+                int trunk = far ? 4 : 7;
+                b.Frustum(Place.At(0f, 1.5f * scale, 0f), 0.3f * scale * MeshBuilder.WidenForSides(trunk, 7), 0.2f * scale, 3f * scale, trunk, bark, caps: !far);
+                int crown = far ? 6 : 8, lobe = far ? 5 : 7;
+                float c = MeshBuilder.WidenForSides(crown, 8), l = MeshBuilder.WidenForSides(lobe, 7);
+                b.Sphere(Place.At(0f, 4.2f * scale, 0f).Scaled(1f, 0.85f, 1f), 2.2f * scale * c, far ? 3 : 4, crown, leaf);
+                b.Sphere(Place.At(1.2f * scale, 3.7f * scale, 0.5f * scale), 1.4f * scale * l, 3, lobe, Blend(leaf, new Color32(140, 170, 70), 0.3f));
+                b.Sphere(Place.At(-1.0f * scale, 3.9f * scale, -0.7f * scale), 1.3f * scale * l, 3, lobe, Blend(leaf, new Color32(40, 80, 40), 0.3f));
+            }
+            else
+            {
+                var needle = new Color32(48, 104, 64);
+                int trunk = far ? 3 : 8, sides = far ? 6 : 9;
+                b.Cylinder(Place.At(0f, 1f * scale, 0f), 0.22f * scale * MeshBuilder.WidenForSides(trunk, 8), 2f * scale, trunk, bark, caps: !far);
+                for (int i = 0; i < 4; i++)
+                {
+                    float w = (2.3f - (i * 0.45f)) * scale * MeshBuilder.WidenForSides(sides, 9);
+                    var tone = Blend(needle, new Color32(90, 150, 80), i * 0.12f);
+                    b.Cone(Place.At(0f, (2.2f + (i * 1.35f)) * scale, 0f).Rotated(0f, i * 20f, 0f), w, 2.4f * scale, sides, tone, caps: !far);
+                }
+            }
+
+            return b;
+        }
     }
 
     /// <summary>A lumpy boulder about <paramref name="size"/> metres across, half sunk into y = 0; the seed varies its shape.</summary>
     public static Model Rock(int seed = 1, float size = 3f, Color32? color = null)
     {
-        var n = new Noise(seed);
-        var stone = color ?? new Color32(132, 126, 118);
-        var b = new MeshBuilder();
-        for (int i = 0; i < 4; i++)
-        {
-            float r = size * (0.3f + (n.Hash(i, 1) * 0.22f));
-            var p = new Vector3((n.Hash(i, 2) - 0.5f) * size * 0.6f, r * 0.3f, (n.Hash(i, 3) - 0.5f) * size * 0.6f);
-            b.Sphere(
-                Place.At(p).Rotated(n.Hash(i, 4) * 40f, n.Hash(i, 5) * 360f, n.Hash(i, 6) * 40f).Scaled(1f, 0.6f + (n.Hash(i, 7) * 0.3f), 0.8f + (n.Hash(i, 8) * 0.3f)),
-                r, 4, 6, Blend(stone, new Color32(90, 86, 80), n.Hash(i, 9) * 0.5f));
-        }
+        var mesh = Build(new MeshBuilder(), 4, 6).ToMesh("Rock");
+        mesh.Far = Build(new MeshBuilder(), 3, 5).ToMesh("Rock far");
+        return new Model("Rock", [new ModelPart(Body, mesh, Vector3.Zero)]);
 
-        return new Model("Rock", [new ModelPart(Body, b.ToMesh("Rock"), Vector3.Zero)]);
+        MeshBuilder Build(MeshBuilder b, int rings, int segments)
+        {
+            var n = new Noise(seed);
+            var stone = color ?? new Color32(132, 126, 118);
+            float widen = MeshBuilder.WidenForSides(segments, 6);
+            for (int i = 0; i < 4; i++)
+            {
+                float r = size * (0.3f + (n.Hash(i, 1) * 0.22f));
+                var p = new Vector3((n.Hash(i, 2) - 0.5f) * size * 0.6f, r * 0.3f, (n.Hash(i, 3) - 0.5f) * size * 0.6f);
+                b.Sphere(
+                    Place.At(p).Rotated(n.Hash(i, 4) * 40f, n.Hash(i, 5) * 360f, n.Hash(i, 6) * 40f).Scaled(1f, 0.6f + (n.Hash(i, 7) * 0.3f), 0.8f + (n.Hash(i, 8) * 0.3f)),
+                    r * widen, rings, segments, Blend(stone, new Color32(90, 86, 80), n.Hash(i, 9) * 0.5f));
+            }
+
+            return b;
+        }
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrel.Content.Toolkit;
 
 namespace Kestrel.Tests.Content;
@@ -48,5 +49,23 @@ public class ModelTests
         Assert.True(main.Center.Length() < 0.05f && main.Extents.X > 5f);
         Assert.True(tail.Center.Length() < 0.05f && tail.Extents.Y > 0.7f);
         Assert.True(heli[Models.MainRotor].Pivot.Y > heli[Models.Body].Mesh.Bounds.Max.Y - 0.5f);
+    }
+
+    [Theory]
+    [InlineData("Pine")]
+    [InlineData("Broadleaf")]
+    [InlineData("Rock")]
+    [InlineData("Palm")]
+    public void Far_stand_ins_are_much_cheaper_and_keep_the_outline(string name)
+    {
+        var mesh = name == "Palm" ? Kestrel.Content.Maps.Scenery.DesertScenery.Palm(1)[Models.Body].Mesh : Catalogue[name]()[Models.Body].Mesh;
+        var far = Assert.IsType<Kestrel.Platform.Rendering.Mesh>(mesh.Far);
+        far.Validate();
+        Assert.True(far.TriangleCount * 1.6f <= mesh.TriangleCount, $"{name}: {far.TriangleCount} far triangles against {mesh.TriangleCount}");
+
+        // Within a tenth of the near mesh's size on every side, so nothing jumps where the two change over.
+        var (a, b) = (mesh.Bounds, far.Bounds);
+        float slack = a.Size.Length() * 0.1f;
+        Assert.True(Vector3.Distance(a.Min, b.Min) < slack && Vector3.Distance(a.Max, b.Max) < slack, $"{name}: {a} against {b}");
     }
 }

@@ -69,6 +69,7 @@ public static class CityScenery
                 }
 
                 var b = new MeshBuilder();
+                MeshBuilder? far = null;
                 var solids = new List<(Vector3 Centre, Vector3 Size)>();
                 if (Is(mid, plan.Mosque))
                 {
@@ -106,7 +107,9 @@ public static class CityScenery
                 }
                 else
                 {
-                    Houses(b, solids, n, bx, bz, lo, mid, keepClear);
+                    Houses(b, solids, n, bx, bz, lo, mid, keepClear, far: false);
+                    far = new MeshBuilder();
+                    Houses(far, [], n, bx, bz, lo, mid, keepClear, far: true);
                 }
 
                 if (b.TriangleCount == 0)
@@ -114,7 +117,9 @@ public static class CityScenery
                     continue;
                 }
 
-                var block = One($"Block {bx},{bz}", b).CreateObject(parent);
+                var model = One($"Block {bx},{bz}", b);
+                model[Models.Body].Mesh.Far = far?.ToMesh($"Block {bx},{bz} far");
+                var block = model.CreateObject(parent);
                 block.Transform.Position = new Vector3(mid.X, SceneryKit.Foot(ground, mid, 50f), mid.Y);
                 foreach (var (centre, size) in solids)
                 {
@@ -147,7 +152,7 @@ public static class CityScenery
     /// Eight houses round a courtyard on a three-by-three plan of lots, alleys between them; a lot near a unit stays a
     /// yard. Heights, sizes, domes and roof tanks come from the block's hash.
     /// </summary>
-    private static void Houses(MeshBuilder b, List<(Vector3, Vector3)> solids, Noise n, int bx, int bz, Vector2 lo, Vector2 mid, Vector2[] keepClear)
+    private static void Houses(MeshBuilder b, List<(Vector3, Vector3)> solids, Noise n, int bx, int bz, Vector2 lo, Vector2 mid, Vector2[] keepClear, bool far)
     {
         const float lot = 30f;
         const float pitch = 35.5f;
@@ -167,16 +172,32 @@ public static class CityScenery
 
                 int floors = 1 + (int)(n.Hash(k, 4) * n.Hash(k, 5) * 6f) + (n.Hash(k, 6) < 0.5f ? 1 : 0);
                 var local = new Vector3(centre.X - mid.X, 0f, centre.Y - mid.Y);
-                House(b, n, k, local, w, d, floors);
+                House(b, n, k, local, w, d, floors, far);
                 float h = floors * 3.2f;
                 solids.Add((local + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d)));
             }
         }
     }
 
-    /// <summary>A house: whitewashed or sandstone walls, a window per bay and floor, a parapet; some a dome or a roof tank.</summary>
-    private static void House(MeshBuilder b, Noise n, int k, Vector3 at, float w, float d, int floors)
+    /// <summary>
+    /// A house: whitewashed or sandstone walls, a window per bay and floor, a parapet; some a dome or a roof tank.
+    /// <paramref name="far"/> builds the stand-in seen across the city: windows and door as their front faces only,
+    /// the dome with fewer sides.
+    /// </summary>
+    private static void House(MeshBuilder b, Noise n, int k, Vector3 at, float w, float d, int floors, bool far)
     {
+        void Pane(Vector3 centre, Vector3 size, Vector3 outward, Color32 colour)
+        {
+            if (far)
+            {
+                b.BoxFace(Place.At(centre), size, outward, colour);
+            }
+            else
+            {
+                b.Box(Place.At(centre), size, colour);
+            }
+        }
+
         var wall = Walls[(int)(n.Hash(k, 7) * Walls.Length) % Walls.Length];
         float h = floors * 3.2f;
         b.Box(Place.At(at + new Vector3(0f, (h * 0.5f) - 1.5f, 0f)), new Vector3(w, h + 3f, d), wall, Roof);
@@ -187,20 +208,22 @@ public static class CityScenery
             for (int s = -1; s <= 1; s += 2)
             {
                 float bay = s * w * 0.25f;
-                b.Box(Place.At(at + new Vector3(bay, y, d * 0.5f)), new Vector3(1.3f, 1.7f, 0.2f), Shade);
-                b.Box(Place.At(at + new Vector3(bay, y, -d * 0.5f)), new Vector3(1.3f, 1.7f, 0.2f), Shade);
-                b.Box(Place.At(at + new Vector3(w * 0.5f, y, s * d * 0.25f)), new Vector3(0.2f, 1.7f, 1.3f), Shade);
-                b.Box(Place.At(at + new Vector3(-w * 0.5f, y, s * d * 0.25f)), new Vector3(0.2f, 1.7f, 1.3f), Shade);
+                Pane(at + new Vector3(bay, y, d * 0.5f), new Vector3(1.3f, 1.7f, 0.2f), Vector3.UnitZ, Shade);
+                Pane(at + new Vector3(bay, y, -d * 0.5f), new Vector3(1.3f, 1.7f, 0.2f), -Vector3.UnitZ, Shade);
+                Pane(at + new Vector3(w * 0.5f, y, s * d * 0.25f), new Vector3(0.2f, 1.7f, 1.3f), Vector3.UnitX, Shade);
+                Pane(at + new Vector3(-w * 0.5f, y, s * d * 0.25f), new Vector3(0.2f, 1.7f, 1.3f), -Vector3.UnitX, Shade);
             }
         }
 
-        b.Box(Place.At(at + new Vector3(0f, 1.2f, (d * 0.5f) + 0.05f)), new Vector3(2f, 2.4f, 0.2f), new Color32(96, 64, 40));
+        Pane(at + new Vector3(0f, 1.2f, (d * 0.5f) + 0.05f), new Vector3(2f, 2.4f, 0.2f), Vector3.UnitZ, new Color32(96, 64, 40));
         float roll = n.Hash(k, 8);
         if (roll < 0.2f)
         {
             float r = MathF.Min(w, d) * 0.28f;
-            b.Cylinder(Place.At(at + new Vector3(0f, h + 0.8f, 0f)), r, 1.6f, 12, wall);
-            b.Sphere(Place.At(at + new Vector3(0f, h + 1.6f, 0f)).Scaled(1f, 0.85f, 1f), r, 4, 12, roll < 0.07f ? Tile : Blend(wall, Shade, 0.05f));
+            int sides = far ? 8 : 12;
+            r *= MeshBuilder.WidenForSides(sides, 12);
+            b.Cylinder(Place.At(at + new Vector3(0f, h + 0.8f, 0f)), r, 1.6f, sides, wall, caps: !far);
+            b.Sphere(Place.At(at + new Vector3(0f, h + 1.6f, 0f)).Scaled(1f, 0.85f, 1f), r, far ? 3 : 4, sides, roll < 0.07f ? Tile : Blend(wall, Shade, 0.05f));
         }
         else if (roll < 0.55f)
         {

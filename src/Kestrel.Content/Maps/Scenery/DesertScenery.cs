@@ -304,27 +304,45 @@ public static class DesertScenery
     /// <summary>A date palm: a leaning, tapering trunk in three pieces and a crown of drooping fronds.</summary>
     internal static Model Palm(int variant)
     {
-        var b = new MeshBuilder();
-        float lean = 6f + (variant * 5f);
-        float height = 9f + (variant * 2f);
-        var top = Vector3.Zero;
-        for (int i = 0; i < 3; i++)
-        {
-            float seg = height / 3f;
-            var dir = Vector3.Transform(Vector3.UnitY, Rotations.Euler(0f, 0f, -lean * (i + 1) * 0.5f));
-            b.Frustum(Place.At(top + (dir * seg * 0.5f)).Rotated(0f, 0f, -lean * (i + 1) * 0.5f), 0.42f - (i * 0.08f), 0.34f - (i * 0.08f), seg, 7, i % 2 == 0 ? Bark : new Color32(104, 80, 52));
-            top += dir * seg;
-        }
+        var mesh = Build(new MeshBuilder(), false).ToMesh("Palm");
+        mesh.Far = Build(new MeshBuilder(), true).ToMesh("Palm far");
+        return new Model("Palm", [new ModelPart(Models.Body, mesh, Vector3.Zero)]);
 
-        for (int f = 0; f < 8; f++)
+        // Far off, the trunk has fewer sides and each frond is its two broad faces only.
+        MeshBuilder Build(MeshBuilder b, bool far)
         {
-            float yaw = (f * 45f) + (variant * 13f);
-            var d = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, yaw, 0f));
-            b.Box(Place.At(top + (d * 2.4f) - new Vector3(0f, 0.5f, 0f)).Rotated(25f, yaw, 0f), new Vector3(1.1f, 0.12f, 5f), f % 2 == 0 ? Frond : new Color32(110, 146, 60));
-        }
+            float lean = 6f + (variant * 5f);
+            float height = 9f + (variant * 2f);
+            int sides = far ? 4 : 7;
+            float widen = MeshBuilder.WidenForSides(sides, 7);
+            var top = Vector3.Zero;
+            for (int i = 0; i < 3; i++)
+            {
+                float seg = height / 3f;
+                var dir = Vector3.Transform(Vector3.UnitY, Rotations.Euler(0f, 0f, -lean * (i + 1) * 0.5f));
+                b.Frustum(Place.At(top + (dir * seg * 0.5f)).Rotated(0f, 0f, -lean * (i + 1) * 0.5f), (0.42f - (i * 0.08f)) * widen, (0.34f - (i * 0.08f)) * widen, seg, sides, i % 2 == 0 ? Bark : new Color32(104, 80, 52), caps: !far);
+                top += dir * seg;
+            }
 
-        b.Sphere(Place.At(top), 0.6f, 3, 6, new Color32(140, 96, 40));
-        return One("Palm", b);
+            for (int f = 0; f < 8; f++)
+            {
+                float yaw = (f * 45f) + (variant * 13f);
+                var d = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, yaw, 0f));
+                var place = Place.At(top + (d * 2.4f) - new Vector3(0f, 0.5f, 0f)).Rotated(25f, yaw, 0f);
+                var colour = f % 2 == 0 ? Frond : new Color32(110, 146, 60);
+                if (far)
+                {
+                    b.Slab(place, new Vector2(1.1f, 5f), colour);
+                }
+                else
+                {
+                    b.Box(place, new Vector3(1.1f, 0.12f, 5f), colour);
+                }
+            }
+
+            b.Sphere(Place.At(top), 0.6f, far ? 2 : 3, far ? 4 : 6, new Color32(140, 96, 40));
+            return b;
+        }
     }
 
     /// <summary>Still water in a ring of wet sand; its surface a hand's breadth above the ground it lies on.</summary>

@@ -55,6 +55,7 @@ public static class SnowScenery
     {
         var n = new Noise(seed);
         var b = new MeshBuilder();
+        var far = new MeshBuilder();
         int placed = 0;
         int part = 0;
         for (int i = 0; i < count * 4 && placed < count; i++)
@@ -71,17 +72,27 @@ public static class SnowScenery
 
             var mesh = pines.Value[(int)(n.Hash(i, 3) * 3f) % 3];
             float s = 0.85f + (n.Hash(i, 4) * 0.6f);
-            b.Append(mesh, Place.At(p.X, h - 0.2f, p.Y).Rotated(0f, n.Hash(i, 5) * 360f, 0f).Scaled(s));
+            var place = Place.At(p.X, h - 0.2f, p.Y).Rotated(0f, n.Hash(i, 5) * 360f, 0f).Scaled(s);
+            b.Append(mesh, place);
+            far.Append(mesh.Far!, place);
             if (++placed % 120 == 0)
             {
-                Props.Put(parent, $"Pines {part++}", b.ToMesh("Pines"), Vector3.Zero);
-                b.Clear();
+                Stand(part++);
             }
         }
 
         if (b.VertexCount > 0)
         {
-            Props.Put(parent, $"Pines {part}", b.ToMesh("Pines"), Vector3.Zero);
+            Stand(part);
+        }
+
+        void Stand(int index)
+        {
+            var pines = b.ToMesh("Pines");
+            pines.Far = far.ToMesh("Pines far");
+            Props.Put(parent, $"Pines {index}", pines, Vector3.Zero);
+            b.Clear();
+            far.Clear();
         }
     }
 
@@ -249,21 +260,29 @@ public static class SnowScenery
     public static void Road(Transform parent, TerrainData ground, IReadOnlyList<Vector2> points, bool loop, float width = 8f) =>
         Props.Put(parent, "Road", Props.Road(ground, points, width, Packed, loop), Vector3.Zero);
 
-    /// <summary>A pine of four tiers, each with snow lying on its upper side.</summary>
+    /// <summary>A pine of four tiers, each with snow lying on its upper side; its far stand-in has a third of the faces.</summary>
     private static Mesh Pine(float scale, int variant)
     {
-        var b = new MeshBuilder();
-        b.Cylinder(Place.At(0f, 1f * scale, 0f), 0.24f * scale, 2f * scale, 7, Bark);
-        for (int i = 0; i < 4; i++)
-        {
-            float w = (2.5f - (i * 0.5f)) * scale;
-            float y = (2.2f + (i * 1.4f)) * scale;
-            var tone = new Color32((byte)(Needles.R + (variant * 6)), (byte)(Needles.G + (i * 6)), (byte)(Needles.B + (variant * 4)));
-            b.Cone(Place.At(0f, y, 0f).Rotated(0f, i * 25f, 0f), w, 2.5f * scale, 8, tone);
-            b.Cone(Place.At(0f, y + (0.55f * scale), 0f).Rotated(0f, (i * 25f) + 12f, 0f), w * 0.62f, 1.5f * scale, 8, Snow);
-        }
+        var pine = Tiers(new MeshBuilder(), 7, 8, true).ToMesh("Pine");
+        pine.Far = Tiers(new MeshBuilder(), 3, 6, false).ToMesh("Pine far");
+        return pine;
 
-        return b.ToMesh("Pine");
+        MeshBuilder Tiers(MeshBuilder b, int trunkSides, int sides, bool caps)
+        {
+            // Fewer sides cover less: widen them so the far tree keeps the near one's bulk.
+            float widen = MeshBuilder.WidenForSides(sides, 8);
+            b.Cylinder(Place.At(0f, 1f * scale, 0f), 0.24f * scale * MeshBuilder.WidenForSides(trunkSides, 7), 2f * scale, trunkSides, Bark, caps);
+            for (int i = 0; i < 4; i++)
+            {
+                float w = (2.5f - (i * 0.5f)) * scale * widen;
+                float y = (2.2f + (i * 1.4f)) * scale;
+                var tone = new Color32((byte)(Needles.R + (variant * 6)), (byte)(Needles.G + (i * 6)), (byte)(Needles.B + (variant * 4)));
+                b.Cone(Place.At(0f, y, 0f).Rotated(0f, i * 25f, 0f), w, 2.5f * scale, sides, tone, caps);
+                b.Cone(Place.At(0f, y + (0.55f * scale), 0f).Rotated(0f, (i * 25f) + 12f, 0f), w * 0.62f, 1.5f * scale, sides, Snow, caps);
+            }
+
+            return b;
+        }
     }
 
     private static Mesh Hangar(float radius, float length)

@@ -30,6 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] pointPosRange = new Vector4[RenderList.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[RenderList.MaxPointLights];
     private RenderList list = new();
+
+    // The point lights the surface shader holds now, one bit per light of the frame's list; -1 before the first draw.
+    private int lightsSent = -1;
     private int[] particleOrder = new int[64];
     private float[] particleDepth = new float[64];
 
@@ -169,14 +172,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(surface, locSunColor, list.HasSun ? list.SunColor.ToVector3() : Vector3.Zero);
         SetVec3(surface, locCamera, list.CameraPosition);
         SetVec3(surface, locFogColor, s.FogColor.ToVector3());
+        lightsSent = -1;
+        SetVec3(particle, locPartCamera, list.CameraPosition);
+        SetVec3(particle, locPartFogColor, s.FogColor.ToVector3());
+        SetVec3(particle, locPartFogParams, FogParams(true));
+    }
+
+    /// <summary>
+    /// Hands the surface shader only the point lights whose reach touches this box: every pixel loops over the lights
+    /// it is given, and a lamp at the base has no business in the sums of a mountainside a kilometre off. Out of
+    /// reach a light adds exactly nothing, so leaving it out changes no pixel.
+    /// </summary>
+    private void SendLightsTouching(in Bounds box)
+    {
         var lights = list.PointLights;
+        int touching = 0;
         for (int i = 0; i < lights.Length; i++)
         {
-            pointPosRange[i] = new Vector4(lights[i].Position, lights[i].Range);
-            pointColor[i] = lights[i].Color.ToVector3();
+            if (box.DistanceTo(lights[i].Position) < lights[i].Range)
+            {
+                touching |= 1 << i;
+            }
         }
 
-        int count = lights.Length;
+        if (touching == lightsSent)
+        {
+            return;
+        }
+
+        lightsSent = touching;
+        int count = 0;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            if ((touching & (1 << i)) != 0)
+            {
+                pointPosRange[count] = new Vector4(lights[i].Position, lights[i].Range);
+                pointColor[count++] = lights[i].Color.ToVector3();
+            }
+        }
+
         Rl.SetShaderValue(surface, locPointCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
@@ -190,10 +224,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rl.SetShaderValueV(surface, locPointColor, c, ShaderUniformDataType.Vec3, count);
             }
         }
-
-        SetVec3(particle, locPartCamera, list.CameraPosition);
-        SetVec3(particle, locPartFogColor, s.FogColor.ToVector3());
-        SetVec3(particle, locPartFogParams, FogParams(true));
     }
 
     private Vector3 FogParams(bool materialFog) =>
@@ -225,9 +255,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = list.Frustum;
         for (int c = 0; c < chunks.Length; c++)
         {
-            if (chunks.Length > 1 && list.Culling && !frustum.Intersects(chunks[c].Bounds.Transformed(item.World)))
+            var box = chunks[c].Bounds.Transformed(item.World);
+            if (chunks.Length > 1 && list.Culling && !frustum.Intersects(box))
             {
                 continue;
+            }
+
+            if (!m.Unlit)
+            {
+                SendLightsTouching(box);
             }
 
             Rl.DrawMesh(chunks[c].Mesh, material, world);

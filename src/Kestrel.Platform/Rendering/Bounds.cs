@@ -38,6 +38,9 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
+    /// <summary>Metres from a point to the nearest point of the box (zero inside it).</summary>
+    public float DistanceTo(Vector3 p) => Vector3.Max(Vector3.Abs(p - Center) - Extents, Vector3.Zero).Length();
+
     public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
     /// <summary>The axis-aligned box around this box after a transform (row-vector matrix, as System.Numerics).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Platform.Rendering;
 
 /// <summary>
@@ -20,11 +18,4 @@ public static class LevelOfDetail
     /// <summary>Whether to draw the far mesh now, given what was drawn last frame and the distance to the bounds.</summary>
     public static bool ChooseFar(bool wasFar, float distance, float farDistance) =>
         wasFar ? distance > farDistance * (1f - Band) : distance > farDistance * (1f + Band);
-
-    /// <summary>Metres from a point to the nearest point of a box (zero inside it).</summary>
-    public static float DistanceTo(in Bounds b, Vector3 p)
-    {
-        var d = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
-        return d.Length();
-    }
 }

@@ -235,7 +235,7 @@ public sealed class RenderList
 
             if (mesh.Far is { } far)
             {
-                r.DrawingFar = LevelOfDetail.ChooseFar(r.DrawingFar, LevelOfDetail.DistanceTo(b, cam), mesh.FarDistance);
+                r.DrawingFar = LevelOfDetail.ChooseFar(r.DrawingFar, b.DistanceTo(cam), mesh.FarDistance);
                 if (r.DrawingFar)
                 {
                     // An empty stand-in means the piece is too small to see from there at all.

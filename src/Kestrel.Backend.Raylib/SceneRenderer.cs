@@ -252,7 +252,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var world = Matrix4x4.Transpose(item.World);
         var chunks = gpu.Chunks;
-        var frustum = list.Frustum;
+        // Pieces of one mesh are culled against the whole view, not the fog's end: a sea cut off there would leave the
+        // sky's gradient below the horizon showing where fog-coloured water used to be.
+        var frustum = list.ViewFrustum;
         for (int c = 0; c < chunks.Length; c++)
         {
             var box = chunks[c].Bounds.Transformed(item.World);

@@ -58,6 +58,9 @@ public sealed class RenderList
     /// <summary>The view volume things are culled against (its far plane may be nearer than the camera's).</summary>
     public Frustum Frustum { get; private set; }
 
+    /// <summary>The whole view volume out to the camera's far plane, fog or not.</summary>
+    public Frustum ViewFrustum { get; private set; }
+
     /// <summary>Metres beyond which nothing is drawn: the far plane, or the fog's end when fog hides what lies past it.</summary>
     public float CullDistance { get; private set; }
 
@@ -132,9 +135,10 @@ public sealed class RenderList
         var s = world.Settings;
         bool fogHides = s.Fog && ClearFlags == CameraClearFlags.Sky && s.FogEnd > Near && Close(s.FogColor, s.SkyHorizon);
         CullDistance = fogHides ? MathF.Min(Far, s.FogEnd) : Far;
+        ViewFrustum = new Frustum(ViewProjection);
         Frustum = CullDistance < Far
             ? new Frustum(View * Projection.Perspective(FieldOfView, (float)Width / Height, Near, CullDistance))
-            : new Frustum(ViewProjection);
+            : ViewFrustum;
 
         CollectLights(world);
         CollectRenderers(world, camera.CullingMask);

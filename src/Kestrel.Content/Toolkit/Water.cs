@@ -10,6 +10,12 @@ namespace Kestrel.Content.Toolkit;
 /// </summary>
 public static class Water
 {
+    /// <summary>
+    /// Water at least this opaque is drawn opaque: the bed would show through too faintly to be worth blending every
+    /// pixel of sea, and an opaque sea hides the ground below it from the depth test.
+    /// </summary>
+    public const float OpaqueFrom = 0.9f;
+
     /// <summary>The water surface mesh in local space (centred on the origin, y = 0).</summary>
     public static Mesh CreateMesh(ThemeLook look, float size = 3200f, int cells = 40, int seed = 7)
     {
@@ -60,7 +66,7 @@ public static class Water
         r.Mesh = CreateMesh(look);
         r.SharedMaterial = new Material("Water")
         {
-            Blend = look.WaterAlpha < 1f ? BlendMode.Transparent : BlendMode.Opaque,
+            Blend = look.WaterAlpha < OpaqueFrom ? BlendMode.Transparent : BlendMode.Opaque,
             DoubleSided = true,
         };
         return go;

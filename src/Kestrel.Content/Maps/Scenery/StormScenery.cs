@@ -27,15 +27,22 @@ public static class StormScenery
     {
         var rain = new GameObject("Rain") { Layer = GameLayers.Effects };
         var curtain = rain.AddComponent<RainCurtain>();
-        var r = rain.AddComponent<MeshRenderer>();
-        r.Mesh = RainCurtain.Streaks(drops, 70f, curtain.Height, seaSeed);
-        r.SharedMaterial = new Material("Rain")
+        var wet = new Material("Rain")
         {
             Blend = BlendMode.Transparent,
             Unlit = true,
             DoubleSided = true,
             Color = new Color(0.75f, 0.8f, 0.9f, 0.32f),
         };
+
+        // In columns, so the half of the curtain behind the camera is not drawn at all.
+        foreach (var mesh in RainCurtain.Streaks(drops, 70f, curtain.Height, seaSeed, cells: 3))
+        {
+            var column = new GameObject(mesh.Name, rain.Transform) { Layer = GameLayers.Effects };
+            var r = column.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = wet;
+        }
 
         var sky = new GameObject("Lightning");
         var lightning = sky.AddComponent<Lightning>();

@@ -57,10 +57,19 @@ public sealed class RainCurtain : Behaviour
         Transform.Position = new Vector3(MathF.Round(p.X / 4f) * 4f, p.Y - fall, MathF.Round(p.Z / 4f) * 4f);
     }
 
-    /// <summary>Thin crossed streaks in a box <paramref name="across"/> metres wide and two curtains high, centred on the origin.</summary>
-    public static Mesh Streaks(int count, float across, float height, int seed)
+    /// <summary>
+    /// Thin crossed streaks in a box <paramref name="across"/> metres wide and two curtains high, centred on the
+    /// origin, cut into <paramref name="cells"/> × <paramref name="cells"/> columns: the camera stands in the middle
+    /// one, so the view can skip the columns behind it.
+    /// </summary>
+    public static Mesh[] Streaks(int count, float across, float height, int seed, int cells = 1)
     {
-        var b = new MeshBuilder();
+        var builders = new MeshBuilder[cells * cells];
+        for (int i = 0; i < builders.Length; i++)
+        {
+            builders[i] = new MeshBuilder();
+        }
+
         var n = new Noise(seed);
         var tone = new Color32(200, 212, 230);
         for (int i = 0; i < count; i++)
@@ -72,6 +81,9 @@ public sealed class RainCurtain : Behaviour
                 continue; // none right at the lens, where a streak would cross the whole screen
             }
 
+            int cx = Math.Clamp((int)(((x / across) + 0.5f) * cells), 0, cells - 1);
+            int cz = Math.Clamp((int)(((z / across) + 0.5f) * cells), 0, cells - 1);
+            var b = builders[(cz * cells) + cx];
             float y = (n.Hash(i, 3) - 0.5f) * height;
             float len = 1.4f + (n.Hash(i, 4) * 1.2f);
             for (int copy = 0; copy < 2; copy++)
@@ -82,7 +94,7 @@ public sealed class RainCurtain : Behaviour
             }
         }
 
-        return b.ToMesh("Rain");
+        return [.. builders.Select((b, i) => b.ToMesh(cells == 1 ? "Rain" : $"Rain {i % cells},{i / cells}"))];
     }
 
     private static void StreakQuad(MeshBuilder b, Vector3 at, float length, Vector3 half, Color32 tone)

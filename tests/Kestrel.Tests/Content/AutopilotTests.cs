@@ -5,6 +5,7 @@ using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
+using Kestrel.Platform.Input;
 using Kestrel.Platform.Services;
 using Kestrel.Tests.Game;
 using Xunit.Abstractions;
@@ -86,6 +87,47 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(AllGUI.GameState.Complete, AllGUI.instance!.currentState);
         Assert.Equal(AllGUI.NextMaxLevel(mission, mission), Application.Settings.GetInt(SettingsKeys.MaxLevel));
         Assert.Empty(host.MemoryLog().Errors);
+    }
+
+    /// <summary>
+    /// The pilot's stick and buttons read back through the player's own settings as it meant them: an inverted pitch,
+    /// a dead zone, a player's pad already plugged in (whose stick the game reads first), a drive with no pad button.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, false, true)]
+    [InlineData(true, 0.3f, false, true)]
+    [InlineData(false, 0.2f, true, true)]
+    [InlineData(true, 0f, true, false)]
+    public void The_controls_read_as_the_pilot_meant_them_whatever_the_player_has_set(bool inverted, float deadZone, bool playerPad, bool driveOnPad)
+    {
+        GameStatics.Reset();
+        using var host = HeadlessHost.Create();
+        try
+        {
+            InputBindings.Vertical.Inverted = inverted;
+            InputBindings.Horizontal.DeadZone = InputBindings.Vertical.DeadZone = deadZone;
+            if (!driveOnPad)
+            {
+                InputBindings.Zones[GlobalGameState.ZONE_FORWARD].Buttons = [];
+            }
+
+            var state = host.InputState;
+            state.Gamepad(0).SetConnected(playerPad, "player's pad");
+            var hands = new PilotHands { Turn = -0.8f, Pitch = 0.5f, Forward = true, Missile = true };
+            hands.Apply(state);
+
+            Assert.Equal(-0.8f, VirtualAxes.GetAxis("Horizontal"), 3);
+            Assert.Equal(0.5f, VirtualAxes.GetAxis("Vertical"), 3);
+            Assert.True(InputBindings.Zones[GlobalGameState.ZONE_FORWARD].Active());
+            Assert.True(InputBindings.Zones[GlobalGameState.ZONE_MISSILE].Active());
+            Assert.False(InputBindings.Zones[GlobalGameState.ZONE_BULLET].Active());
+            Assert.Equal(playerPad ? 1 : 0, hands.Slot);
+            Assert.False(playerPad && Enum.GetValues<GamepadButton>().Any(b => state.Gamepad(0).GetButton(b)), "the player's pad had a button pressed for it");
+        }
+        finally
+        {
+            InputBindings.ResetToDefaults();
+        }
     }
 
     [Fact]

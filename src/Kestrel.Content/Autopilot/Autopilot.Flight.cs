@@ -24,10 +24,9 @@ public sealed partial class Autopilot
     private void Fly(GameObject player)
     {
         var me = player.Transform;
-        var body = player.GetComponent<Rigidbody>();
         var cam = Camera.Main;
         var sightMark = player.GetComponent<Indicator>();
-        if (body is null || cam is null || sightMark is null)
+        if (cam is null || sightMark is null)
         {
             return;
         }
@@ -40,8 +39,16 @@ public sealed partial class Autopilot
         }
 
         s.LastHealth = GlobalGameState.myhealth;
+        // Speed and climb as the pilot sees them go by: from where the helicopter was a frame ago.
         var at = me.Position;
-        var velocity = body.Velocity;
+        float dt = MathF.Max(Time.UnscaledDeltaTime, 1e-3f);
+        if (float.IsFinite(s.LastAt.X))
+        {
+            s.Velocity = Vector3.Lerp(s.Velocity, (at - s.LastAt) / dt, 0.5f);
+        }
+
+        s.LastAt = at;
+        var velocity = s.Velocity;
         float speed = velocity.Length();
         var nose = Flat(me.Forward);
         if (!s.Target.Alive() || !sight.Units.Contains(s.Target!) || now >= s.NextChoice)
@@ -109,7 +116,6 @@ public sealed partial class Autopilot
 
         var seen = cam.WorldToScreenPoint(aimPoint);
         var off = new Vector2(seen.X - sightMark.focus.X, seen.Y - sightMark.focus.Y);
-        float dt = MathF.Max(Time.UnscaledDeltaTime, 1e-3f);
 
         // The mark's drift, smoothed over a few frames: one frame's step is mostly the camera settling.
         var step = float.IsFinite(s.LastOff.X) && off.LengthSquared() < Screen.Height * Screen.Height ? (off - s.LastOff) / dt : Vector2.Zero;

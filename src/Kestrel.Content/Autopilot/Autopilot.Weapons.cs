@@ -33,7 +33,7 @@ public sealed partial class Autopilot
         }
 
         // Aircraft first: nothing else of ours catches a jet, so two a head are kept for those still up. The rest
-        // is shared out over the ground and sea units left, the tough ones first.
+        // is shared out over the ground and sea units left; when it runs thin, only the tough ones get one.
         int stock = GlobalGameState.c_guideMissileCount;
         int reserve = 2 * sight.Aircraft;
         int others = Math.Max(1, sight.Units.Count - sight.Aircraft);
@@ -51,5 +51,4 @@ public sealed partial class Autopilot
         int all = GlobalGameState.c_bulletCount + GlobalGameState.c_missileCount + GlobalGameState.c_guideMissileCount;
         return stock >= perShot && all - perShot >= 2;
     }
-
 }

@@ -37,6 +37,11 @@ internal sealed class Sortie
 
     public float MarkAt = float.NegativeInfinity;
 
+    /// <summary>Where the helicopter was last frame, and its velocity as seen from frame to frame.</summary>
+    public Vector3 LastAt = new(float.NaN);
+
+    public Vector3 Velocity;
+
     public float LastHealth;
     public float LastHitAt = float.NegativeInfinity;
 

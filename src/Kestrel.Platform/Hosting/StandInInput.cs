@@ -48,6 +48,7 @@ public sealed class StandInInput : IInputDevice
 
         aside.BeginFrame();
         Player.Poll(aside);
+        aside.NoteLastDevice();
         if (InputActivity.Used(aside))
         {
             PlayerTookOver = true;

@@ -7,7 +7,7 @@ public sealed partial class InputState
 {
     /// <summary>
     /// Readies a state that the player's device will fill aside from now on: the pads connected as in
-    /// <paramref name="game"/> and the pointer where it is there, since devices report a pad's plugging and the
+    /// <paramref name="game"/>, the pointer where it is there and the device used last, since devices report a pad's plugging and the
     /// pointer's travel as changes.
     /// </summary>
     internal void MirrorDevicesOf(InputState game)
@@ -20,6 +20,7 @@ public sealed partial class InputState
         MousePresent = game.MousePresent;
         MousePosition = game.MousePosition;
         MouseDelta = Vector2.Zero;
+        LastDevice = game.LastDevice;
     }
 
     /// <summary>
@@ -49,6 +50,9 @@ public sealed partial class InputState
         SetMousePosition(player.MousePosition);
         Withhold();
         MousePosition = player.MousePosition;
+
+        // The hints that name keys or pad buttons follow the player's device, not the one that stood in.
+        LastDevice = player.LastDevice;
 
         foreach (var t in player.Touches)
         {

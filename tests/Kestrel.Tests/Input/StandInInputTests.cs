@@ -45,6 +45,7 @@ public sealed class StandInInputTests
         Assert.True(host.InputState.GetKeyUp(Key.W), "the stand-in's key is let go");
         Assert.True(host.InputState.Gamepad(0).Connected);
         Assert.Equal(new Vector2(300f, 200f), host.InputState.MousePosition);
+        Assert.Equal(InputDeviceKind.Gamepad, host.InputState.LastDevice);
 
         host.AdvanceFrames(2);
         Assert.False(host.InputState.Gamepad(0).GetButton(GamepadButton.A), "held from before the hand-back");

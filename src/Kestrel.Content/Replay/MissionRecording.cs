@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Kestrel.Game.Core;
 using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
@@ -28,8 +29,9 @@ public static class MissionRecording
     private const string SettingPrefix = "setting.";
 
     /// <summary>
-    /// The version, then a hash of the exact engine, game and content assemblies and the libraries they were built
-    /// against: builds are deterministic, so the same sources give the same value and any change gives another.
+    /// The version with the commit it was built from, then a hash of the exact engine, game and content assemblies
+    /// and the libraries they were built against: builds are deterministic, so the same sources at the same commit
+    /// give the same value and any change gives another.
     /// </summary>
     public static string Build { get; } = MakeBuild();
 
@@ -139,7 +141,17 @@ public static class MissionRecording
             }
         }
 
-        string version = typeof(MissionRecording).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-        return $"{version}+{StableHash.Format(h.Value)}";
+        var assemblyOfContent = typeof(MissionRecording).Assembly;
+        string version = assemblyOfContent.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assemblyOfContent.GetName().Version?.ToString(3) ?? "0.0.0";
+
+        // A commit named in full is longer than anyone reads in a refusal line.
+        int plus = version.IndexOf('+', StringComparison.Ordinal);
+        if (plus >= 0 && version.Length > plus + 13)
+        {
+            version = version[..(plus + 13)];
+        }
+
+        return $"{version} {StableHash.Format(h.Value)}";
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         public ulong Key2;
     }
 
-    private readonly record struct ContactEvent(
+    internal readonly record struct ContactEvent(
         Collider A, Collider B, Rigidbody? RbA, Rigidbody? RbB, bool Trigger, bool Enter, Vector3 Point, Vector3 NormalAB, Vector3 RelativeAB);
 
     private ref PairSlot Slot(Collider a, Collider b, bool trigger)
@@ -194,6 +194,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Compares this step's touching pairs with the last step's and queues enter and exit events.</summary>
     private void EvaluatePairs()
     {
+        int first = events.Count;
         for (int i = 0; i < slotCount; i++)
         {
             ref var s = ref slots[i];
@@ -233,6 +234,11 @@ public sealed partial class PhysicsWorld
                 FreeSlot(i);
             }
         }
+
+        // Jitter reports new pairs in an order of its own that is not the same from one process to the next, and the
+        // order of the callbacks decides what the game spawns first (and so where the random numbers go): the step's
+        // events go out in the order of their colliders, which were numbered as they were made.
+        events.Sort(first, events.Count - first, ContactEventOrder.Instance);
     }
 
     private static bool Resting(Collider c) => c.Body is not { } b || !b.J.IsActive;

@@ -44,7 +44,7 @@ public sealed class ReplayRefusalTests : IDisposable
     [InlineData("a byte flipped", "is damaged")]
     [InlineData("checksum changed", "is damaged")]
     [InlineData("format 9", "is a recording of format 9; this build reads format 1")]
-    [InlineData("another build", "was recorded by another build of the game (0.0.1+feedfacefeedface; this is ")]
+    [InlineData("another build", "was recorded by another build of the game (0.0.1+feedface 0123456789abcdef; this is ")]
     [InlineData("another program", "is a recording of another program")]
     [InlineData("mission 31", "is damaged (its mission, seed or start is missing or out of range)")]
     public void A_file_that_is_not_a_whole_recording_of_this_build_is_refused_in_one_line(string file, string reason)
@@ -70,7 +70,7 @@ public sealed class ReplayRefusalTests : IDisposable
                     "a byte flipped" => Flipped(good, good.Length / 2),
                     "checksum changed" => Flipped(good, good.Length - 1),
                     "format 9" => Resealed(Versioned(good, 9)),
-                    "another build" => Recording(h => h[1] = new(h[1].Key, "0.0.1+feedfacefeedface")),
+                    "another build" => Recording(h => h[1] = new(h[1].Key, "0.0.1+feedface 0123456789abcdef")),
                     "another program" => Recording(h => h.RemoveAt(0)),
                     _ => Recording(h => h[2] = new(h[2].Key, "31")),
                 });

@@ -112,6 +112,37 @@ public sealed class ContactTests
         Assert.False(Phys.Raycast(new Vector3(50f, 10f, 0f), -Vector3.UnitY));
     }
 
+    /// <summary>
+    /// Balls that land in the same step hear of it in the order they were made, whatever order the physics library
+    /// finds the pairs in: what a handler spawns, and so where the random numbers go, must not change between runs.
+    /// </summary>
+    [Fact]
+    public void Contacts_that_begin_in_one_step_are_delivered_in_the_order_the_colliders_were_made()
+    {
+        using var f = new PhysicsFixture();
+        var heard = new List<string>();
+        var made = new List<string>();
+        for (int i = 0; i < 24; i++)
+        {
+            // Made in a shuffled place order, so the order made is not also an order in space.
+            float x = (i * 7 % 24) * 4f;
+            PhysicsFixture.Box($"Pad {i}", new Vector3(x, -0.5f, 0f), new Vector3(2f, 1f, 2f));
+            var ball = PhysicsFixture.Ball($"Ball {i}", new Vector3(x, 0.7f, 0f));
+            ball.AddComponent<EnterOrder>().Heard = heard;
+            made.Add(ball.Name);
+        }
+
+        f.Steps(30);
+        Assert.Equal(made, heard);
+    }
+
+    private sealed class EnterOrder : Behaviour
+    {
+        public List<string>? Heard;
+
+        protected override void OnCollisionEnter(Collision collision) => Heard?.Add(GameObject.Name);
+    }
+
     private sealed class DestroyOnHit : Behaviour
     {
         protected override void OnCollisionEnter(Collision collision)

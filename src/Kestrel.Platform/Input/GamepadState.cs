@@ -166,7 +166,7 @@ public sealed class GamepadState
     internal void ReadImage(ref InputState.ImageReader r)
     {
         Connected = r.Bool();
-        Name = r.Text(InputState.PadNameBytes);
+        Name = r.Text(InputState.PadNameBytes, Name);
         for (int i = 0; i < buttons.Length; i++)
         {
             r.Button(ref buttons[i]);

@@ -124,11 +124,18 @@ public sealed partial class InputState
             Byte((byte)Math.Min(b.Releases, 255));
         }
 
+        /// <summary>As much of the text as fits in <paramref name="bytes"/> − 1 bytes of UTF-8, then zeros.</summary>
         public void Text(string s, int bytes)
         {
             var slot = span.Slice(at, bytes);
             slot.Clear();
-            System.Text.Encoding.UTF8.GetEncoder().Convert(s, slot[..(bytes - 1)], true, out _, out _, out _);
+            int n = Math.Min(s.Length, bytes - 1);
+            while (System.Text.Encoding.UTF8.GetByteCount(s.AsSpan(0, n)) > bytes - 1)
+            {
+                n--;
+            }
+
+            System.Text.Encoding.UTF8.GetBytes(s.AsSpan(0, n), slot);
             at += bytes;
         }
     }
@@ -166,12 +173,24 @@ public sealed partial class InputState
             b.Releases = Byte();
         }
 
-        public string Text(int bytes)
+        /// <summary>The text of a slot; <paramref name="current"/> itself when it reads the same, so a replay makes no string a frame.</summary>
+        public string Text(int bytes, string current)
         {
             var slot = span.Slice(at, bytes);
             at += bytes;
             int end = slot.IndexOf((byte)0);
-            return System.Text.Encoding.UTF8.GetString(end < 0 ? slot : slot[..end]);
+            var used = end < 0 ? slot : slot[..end];
+            if (System.Text.Encoding.UTF8.GetByteCount(current) == used.Length)
+            {
+                Span<byte> mine = stackalloc byte[used.Length];
+                System.Text.Encoding.UTF8.GetBytes(current, mine);
+                if (mine.SequenceEqual(used))
+                {
+                    return current;
+                }
+            }
+
+            return System.Text.Encoding.UTF8.GetString(used);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrel.Game.Core;
 using Kestrel.Platform.Core;
 
@@ -18,7 +19,9 @@ public sealed partial class Autopilot
         bool aircraft = Sight.IsAircraft(unit);
         bool jet = Sight.IsJet(unit);
         float size = Sight.IsSoldier(unit) ? 0.8f : Sight.IsShip(unit) ? 6f : aircraft ? 2.5f : 2f;
-        hands.Gun = !jet && distance < 300f && miss < size + 1.5f && Spendable(GlobalGameState.c_bulletCount, 2);
+        // Jets cross the sight too fast for the gun; it is kept for them only once the guided missiles are gone.
+        bool gunOnJets = GlobalGameState.c_guideMissileCount == 0;
+        hands.Gun = (!jet || gunOnJets) && distance < 300f && miss < size + 1.5f && Spendable(GlobalGameState.c_bulletCount, 2);
 
         // Rockets burst where the sight meets the ground, so anything within a few metres of that point is caught in
         // the blast; far off they wobble, so only close, and tighter while the stock is thin for what is left.
@@ -38,8 +41,16 @@ public sealed partial class Autopilot
         int reserve = 2 * sight.Aircraft;
         int others = Math.Max(1, sight.Units.Count - sight.Aircraft);
         float spare = (stock - reserve) / (float)others;
-        bool worth = Sight.IsAircraft(locked) || spare >= 1.5f || (spare >= 0.5f && Sight.HealthOf(locked) >= 40f);
+        // A jet turns out of a missile's way more often than not from far off, so at one only from close in, and one
+        // at a time.
+        bool worth = Sight.IsJet(locked)
+            ? Vector3.Distance(locked.Transform.Position, player.Transform.Position) < 260f && Time.TimeSinceStart - sortie.LastGuidedAt > 3f
+            : Sight.IsAircraft(locked) || spare >= 1.5f || (spare >= 0.5f && Sight.HealthOf(locked) >= 40f);
         hands.GuidedMissile = worth && Spendable(stock, 1);
+        if (hands.GuidedMissile)
+        {
+            sortie.LastGuidedAt = Time.TimeSinceStart;
+        }
     }
 
     /// <summary>

@@ -42,6 +42,9 @@ internal sealed class Sortie
 
     public Vector3 Velocity;
 
+    /// <summary>When the guided-missile trigger was last held.</summary>
+    public float LastGuidedAt = float.NegativeInfinity;
+
     public float LastHealth;
     public float LastHitAt = float.NegativeInfinity;
 

@@ -18,6 +18,8 @@ namespace Kestrel.Content.Autopilot;
 /// </summary>
 public sealed partial class Autopilot(IInputDevice? inner = null) : IInputDevice
 {
+    private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
+
     private readonly PilotHands hands = new();
     private readonly Sight sight = new();
     private readonly ShotWatch shots = new();
@@ -145,7 +147,7 @@ public sealed partial class Autopilot(IInputDevice? inner = null) : IInputDevice
                 continue;
             }
 
-            foreach (var b in Enum.GetValues<GamepadButton>())
+            foreach (var b in Buttons)
             {
                 if (pad.GetButton(b))
                 {

@@ -87,7 +87,7 @@ public static class Models
         tail.Box(Place.At(0f, 0.78f, 0f), new Vector3(0.06f, 0.16f, 0.21f), c.Accent);
         tail.Box(Place.At(0f, -0.78f, 0f), new Vector3(0.06f, 0.16f, 0.21f), c.Accent);
 
-        return new Model("Helicopter",
+        return Vehicle("Helicopter",
         [
             new ModelPart(Body, body, Vector3.Zero),
             new ModelPart(MainRotor, rotor.ToMesh("Main Rotor"), new Vector3(0f, 2.05f, 0.2f)),
@@ -122,7 +122,7 @@ public static class Models
         b.Box(Place.At(-4.8f, -0.1f, -3.7f), new Vector3(1.3f, 0.18f, 0.5f), c.Accent);
         b.Box(Place.At(1.0f, -0.2f, 1.4f), new Vector3(0.5f, 0.6f, 2.2f), c.Dark);
         b.Box(Place.At(-1.0f, -0.2f, 1.4f), new Vector3(0.5f, 0.6f, 2.2f), c.Dark);
-        return new Model("Jet", [new ModelPart(Body, b.ToMesh("Jet"), Vector3.Zero)]);
+        return Vehicle("Jet", [new ModelPart(Body, b.ToMesh("Jet"), Vector3.Zero)]);
     }
 
     /// <summary>A six-wheeled army truck about 7 m long on y = 0, one "Body" part (UVs per face for a damage texture).</summary>
@@ -157,7 +157,7 @@ public static class Models
             }
         }
 
-        return new Model("Truck", [new ModelPart(Body, b.ToMesh("Truck"), Vector3.Zero)]);
+        return Vehicle("Truck", [new ModelPart(Body, b.ToMesh("Truck"), Vector3.Zero)]);
     }
 
     /// <summary>An infantryman about 1.8 m tall with a rifle, on y = 0, one "Body" part.</summary>
@@ -178,7 +178,7 @@ public static class Models
         b.Sphere(Place.At(0f, 1.8f, 0f).Scaled(1.1f, 0.75f, 1.15f), 0.17f, 3, 8, c.Primary);
         b.Box(Place.At(0.1f, 1.3f, 0.42f), new Vector3(0.07f, 0.1f, 0.9f), c.Dark);
         b.Box(Place.At(0.1f, 1.22f, 0.3f), new Vector3(0.06f, 0.16f, 0.08f), c.Dark);
-        return new Model("Soldier", [new ModelPart(Body, b.ToMesh("Soldier"), Vector3.Zero)]);
+        return Vehicle("Soldier", [new ModelPart(Body, b.ToMesh("Soldier"), Vector3.Zero)]);
     }
 
     /// <summary>
@@ -220,7 +220,7 @@ public static class Models
         }
 
         g.Box(Place.At(0f, 0.38f, 0.1f), new Vector3(0.5f, 0.25f, 0.6f), c.Accent);
-        return new Model("AntiAirGun",
+        return Vehicle("AntiAirGun",
         [
             new ModelPart(Body, baseMesh, Vector3.Zero),
             new ModelPart(Swivel, swivel, new Vector3(0f, 0.9f, 0f)),
@@ -245,7 +245,7 @@ public static class Models
         h.Cylinder(Place.At(0f, 0.5f, 3.85f).AlongZ(), 0.2f, 0.3f, 8, c.Dark);
         h.Box(Place.At(0f, 1.0f, -0.2f), new Vector3(0.5f, 0.25f, 0.5f), c.Secondary);
         h.Box(Place.At(0f, 1.16f, -0.2f), new Vector3(0.3f, 0.08f, 0.3f), c.Accent);
-        return new Model("Turret",
+        return Vehicle("Turret",
         [
             new ModelPart(Body, bunker, Vector3.Zero),
             new ModelPart(Head, h.ToMesh("Turret Head"), new Vector3(0f, 1.8f, 0f)),
@@ -284,7 +284,7 @@ public static class Models
         gun.Cylinder(Place.At(0f, 0.25f, 0f), 0.5f, 0.5f, 8, c.Secondary);
         gun.Box(Place.At(0f, 0.7f, 0.1f), new Vector3(0.6f, 0.4f, 0.7f), c.Primary);
         gun.Cylinder(Place.At(0f, 0.75f, 1.3f).AlongZ(), 0.08f, 1.8f, 6, c.Dark);
-        return new Model("PatrolBoat",
+        return Vehicle("PatrolBoat",
         [
             new ModelPart(Body, b.ToMesh("Patrol Boat"), Vector3.Zero),
             new ModelPart(Swivel, gun.ToMesh("Boat Gun"), new Vector3(0f, 1.1f, 3.6f)),
@@ -329,12 +329,33 @@ public static class Models
         gun.Frustum(Place.At(0f, 0.7f, 0f), 2.0f, 1.5f, 1.4f, 8, c.Secondary);
         gun.Box(Place.At(0f, 0.9f, 1.2f), new Vector3(2f, 1.0f, 1.4f), c.Secondary);
         gun.Cylinder(Place.At(0f, 1.0f, 3.6f).AlongZ(), 0.18f, 4.4f, 8, c.Dark);
-        return new Model("Destroyer",
+        return Vehicle("Destroyer",
         [
             new ModelPart(Body, b.ToMesh("Destroyer"), Vector3.Zero),
             new ModelPart(Swivel, gun.ToMesh("Destroyer Gun"), new Vector3(0f, 3.6f, 19f)),
             new ModelPart(Swivel + " Aft", gun.ToMesh("Destroyer Gun Aft"), new Vector3(0f, 6.8f, -15f)),
         ]);
+    }
+
+    /// <summary>
+    /// Square metres under which a vehicle's face is left out of its far stand-in: at the switching distance a pixel
+    /// spans about a quarter metre, so such a face would cover a third of one.
+    /// </summary>
+    public const float SmallFace = 0.02f;
+
+    /// <summary>A unit's model, each part given a far stand-in without its smallest faces where that saves a tenth or more.</summary>
+    private static Model Vehicle(string name, ModelPart[] parts)
+    {
+        foreach (var part in parts)
+        {
+            var far = LevelOfDetail.WithoutSmallFaces(part.Mesh, SmallFace);
+            if (far.TriangleCount < part.Mesh.TriangleCount * 0.9f)
+            {
+                part.Mesh.Far = far;
+            }
+        }
+
+        return new Model(name, parts);
     }
 
     /// <summary>

@@ -18,4 +18,36 @@ public static class LevelOfDetail
     /// <summary>Whether to draw the far mesh now, given what was drawn last frame and the distance to the bounds.</summary>
     public static bool ChooseFar(bool wasFar, float distance, float farDistance) =>
         wasFar ? distance > farDistance * (1f - Band) : distance > farDistance * (1f + Band);
+
+    /// <summary>
+    /// The mesh without its faces smaller than <paramref name="minArea"/> square metres: a stand-in for a vehicle seen
+    /// from afar, where bolts, lamps and thin edges would cover a fraction of a pixel each but still cost their
+    /// vertices. What is left keeps its vertices' normals, colours and UVs.
+    /// </summary>
+    public static Mesh WithoutSmallFaces(Mesh mesh, float minArea, string? name = null)
+    {
+        var pos = mesh.Positions;
+        var idx = mesh.Indices;
+        var kept = new List<int>(idx.Length);
+        float twice = minArea * 2f;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var a = pos[idx[t]];
+            if (System.Numerics.Vector3.Cross(pos[idx[t + 1]] - a, pos[idx[t + 2]] - a).Length() >= twice)
+            {
+                kept.Add(idx[t]);
+                kept.Add(idx[t + 1]);
+                kept.Add(idx[t + 2]);
+            }
+        }
+
+        return new Mesh(name ?? mesh.Name + " far")
+        {
+            Positions = pos,
+            Normals = mesh.Normals,
+            Colors = mesh.Colors,
+            UVs = mesh.UVs,
+            Indices = [.. kept],
+        };
+    }
 }

@@ -203,4 +203,22 @@ public sealed class RenderListTests
     [InlineData(true, 89f, false)]
     public void ChoosingFarNeedsTheBandCrossed(bool wasFar, float distance, bool far) =>
         Assert.Equal(far, LevelOfDetail.ChooseFar(wasFar, distance, 100f));
+
+    [Fact]
+    public void AFarStandInCanLeaveOutTheSmallFaces()
+    {
+        // A 2 m² face, a 0.005 m² bolt head and a sliver 3 m long but a centimetre wide.
+        var hull = new Mesh("hull")
+        {
+            Positions = [new(0, 0, 0), new(0, 2, 0), new(2, 0, 0), new(0, 0, 0.1f), new(0, 0.1f, 0.1f), new(0.1f, 0, 0.1f), new(0, 0, 1), new(3, 0, 1), new(0, 0.01f, 1)],
+            Colors = [new(1, 1, 1), new(2, 2, 2), new(3, 3, 3), new(4, 4, 4), new(5, 5, 5), new(6, 6, 6), new(7, 7, 7), new(8, 8, 8), new(9, 9, 9)],
+            Indices = [0, 1, 2, 3, 4, 5, 6, 7, 8],
+        };
+
+        var far = LevelOfDetail.WithoutSmallFaces(hull, 0.02f);
+
+        Assert.Equal([0, 1, 2], far.Indices);
+        Assert.Same(hull.Colors, far.Colors);
+        Assert.Equal(0, LevelOfDetail.WithoutSmallFaces(hull, 5f).TriangleCount);
+    }
 }

@@ -21,10 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly GpuCache cache = new();
-    private readonly Shader surface;
+    private readonly Surface lit;
+    private readonly Surface plain;
     private readonly Shader sky;
     private readonly Shader particle;
-    private readonly Raylib_cs.Material material;
+    private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
     private readonly Raylib_cs.Texture2D dot;
     private readonly Vector4[] pointPosRange = new Vector4[RenderList.MaxPointLights];
@@ -36,32 +37,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int[] particleOrder = new int[64];
     private float[] particleDepth = new float[64];
 
-    private readonly int locEmission, locUnlit, locAmbient, locSunDir, locSunColor, locPointCount, locPointPos, locPointColor;
-    private readonly int locCamera, locFogColor, locFogParams;
+    private readonly int locPointCount, locPointPos, locPointColor;
     private readonly int locSkyCamera, locSkyZenith, locSkyHorizon, locSkyGround;
     private readonly int locPartCamera, locPartFogColor, locPartFogParams, locPartAdditive;
 
     public SceneRenderer()
     {
-        surface = Rl.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        lit = new Surface(Rl.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment));
+        plain = new Surface(Rl.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.PlainFragment));
         sky = Rl.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         particle = Rl.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
-        if (!Rl.IsShaderValid(surface) || !Rl.IsShaderValid(sky) || !Rl.IsShaderValid(particle))
+        if (!Rl.IsShaderValid(lit.Shader) || !Rl.IsShaderValid(plain.Shader) || !Rl.IsShaderValid(sky) || !Rl.IsShaderValid(particle))
         {
             throw new InvalidOperationException("the GL driver refused our GLSL 330 shaders");
         }
 
-        locEmission = Rl.GetShaderLocation(surface, "emission");
-        locUnlit = Rl.GetShaderLocation(surface, "unlit");
-        locAmbient = Rl.GetShaderLocation(surface, "ambient");
-        locSunDir = Rl.GetShaderLocation(surface, "sunDirection");
-        locSunColor = Rl.GetShaderLocation(surface, "sunColor");
-        locPointCount = Rl.GetShaderLocation(surface, "pointCount");
-        locPointPos = Rl.GetShaderLocation(surface, "pointPosRange");
-        locPointColor = Rl.GetShaderLocation(surface, "pointColor");
-        locCamera = Rl.GetShaderLocation(surface, "cameraPos");
-        locFogColor = Rl.GetShaderLocation(surface, "fogColor");
-        locFogParams = Rl.GetShaderLocation(surface, "fogParams");
+        locPointCount = Rl.GetShaderLocation(lit.Shader, "pointCount");
+        locPointPos = Rl.GetShaderLocation(lit.Shader, "pointPosRange");
+        locPointColor = Rl.GetShaderLocation(lit.Shader, "pointColor");
         locSkyCamera = Rl.GetShaderLocation(sky, "cameraPos");
         locSkyZenith = Rl.GetShaderLocation(sky, "zenith");
         locSkyHorizon = Rl.GetShaderLocation(sky, "horizon");
@@ -72,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locPartAdditive = Rl.GetShaderLocation(particle, "additive");
 
         material = Rl.LoadMaterialDefault();
-        material.Shader = surface;
+        material.Shader = lit.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         dot = MakeDot();
     }
@@ -144,7 +137,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.UnloadShader(particle);
 
         // UnloadMaterial would free the default texture and the shader too; do only the map array by hand.
-        Rl.UnloadShader(surface);
+        Rl.UnloadShader(lit.Shader);
+        Rl.UnloadShader(plain.Shader);
         Rl.MemFree(material.Maps);
     }
 
@@ -167,11 +161,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetFrameUniforms()
     {
         var s = list.Settings;
-        SetVec3(surface, locAmbient, s.AmbientLight.ToVector3());
-        SetVec3(surface, locSunDir, Vector3.Normalize(list.SunDirection));
-        SetVec3(surface, locSunColor, list.HasSun ? list.SunColor.ToVector3() : Vector3.Zero);
-        SetVec3(surface, locCamera, list.CameraPosition);
-        SetVec3(surface, locFogColor, s.FogColor.ToVector3());
+        foreach (var program in (ReadOnlySpan<Surface>)[lit, plain])
+        {
+            SetVec3(program.Shader, program.Ambient, s.AmbientLight.ToVector3());
+            SetVec3(program.Shader, program.SunDirection, Vector3.Normalize(list.SunDirection));
+            SetVec3(program.Shader, program.SunColor, list.HasSun ? list.SunColor.ToVector3() : Vector3.Zero);
+            SetVec3(program.Shader, program.Camera, list.CameraPosition);
+            SetVec3(program.Shader, program.FogColor, s.FogColor.ToVector3());
+        }
+
         lightsSent = -1;
         SetVec3(particle, locPartCamera, list.CameraPosition);
         SetVec3(particle, locPartFogColor, s.FogColor.ToVector3());
@@ -183,7 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// it is given, and a lamp at the base has no business in the sums of a mountainside a kilometre off. Out of
     /// reach a light adds exactly nothing, so leaving it out changes no pixel.
     /// </summary>
-    private void SendLightsTouching(in Bounds box)
+    private int SendLightsTouching(in Bounds box)
     {
         var lights = list.PointLights;
         int touching = 0;
@@ -197,7 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (touching == lightsSent)
         {
-            return;
+            return int.PopCount(touching);
         }
 
         lightsSent = touching;
@@ -211,19 +209,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        Rl.SetShaderValue(surface, locPointCount, count, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(lit.Shader, locPointCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
             fixed (Vector4* p = pointPosRange)
             {
-                Rl.SetShaderValueV(surface, locPointPos, p, ShaderUniformDataType.Vec4, count);
+                Rl.SetShaderValueV(lit.Shader, locPointPos, p, ShaderUniformDataType.Vec4, count);
             }
 
             fixed (Vector3* c = pointColor)
             {
-                Rl.SetShaderValueV(surface, locPointColor, c, ShaderUniformDataType.Vec3, count);
+                Rl.SetShaderValueV(lit.Shader, locPointColor, c, ShaderUniformDataType.Vec3, count);
             }
         }
+
+        return count;
     }
 
     private Vector3 FogParams(bool materialFog) =>
@@ -236,9 +236,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = m.MainTexture is null ? white : cache.Get(m.MainTexture, frame);
         map->Color = ToRl(m.Color);
-        SetVec3(surface, locEmission, m.Emission.ToVector3());
-        Rl.SetShaderValue(surface, locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        SetVec3(surface, locFogParams, FogParams(m.Fog));
+        foreach (var program in (ReadOnlySpan<Surface>)[lit, plain])
+        {
+            SetVec3(program.Shader, program.Emission, m.Emission.ToVector3());
+            Rl.SetShaderValue(program.Shader, program.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            SetVec3(program.Shader, program.FogParams, FogParams(m.Fog));
+        }
+
         // A mirrored transform (negative scale on one axis) turns the winding over with it.
         bool mirrored = item.World.GetDeterminant() < 0f;
         if (m.DoubleSided)
@@ -263,10 +267,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!m.Unlit)
-            {
-                SendLightsTouching(box);
-            }
+            // Textured faces and faces a point light reaches need their sums per pixel; the rest are lit per corner.
+            bool perPixel = m.MainTexture is not null || (!m.Unlit && SendLightsTouching(box) > 0);
+            material.Shader = perPixel ? lit.Shader : plain.Shader;
 
             Rl.DrawMesh(chunks[c].Mesh, material, world);
             TrianglesDrawn += chunks[c].Mesh.TriangleCount;
@@ -434,6 +437,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
             return tex;
         }
+    }
+
+    /// <summary>A surface program and where its uniforms shared by both kinds of surface live.</summary>
+    private readonly struct Surface(Shader shader)
+    {
+        public readonly Shader Shader = shader;
+        public readonly int Emission = Rl.GetShaderLocation(shader, "emission");
+        public readonly int Unlit = Rl.GetShaderLocation(shader, "unlit");
+        public readonly int Ambient = Rl.GetShaderLocation(shader, "ambient");
+        public readonly int SunDirection = Rl.GetShaderLocation(shader, "sunDirection");
+        public readonly int SunColor = Rl.GetShaderLocation(shader, "sunColor");
+        public readonly int Camera = Rl.GetShaderLocation(shader, "cameraPos");
+        public readonly int FogColor = Rl.GetShaderLocation(shader, "fogColor");
+        public readonly int FogParams = Rl.GetShaderLocation(shader, "fogParams");
     }
 
     private static void SetVec3(Shader shader, int loc, Vector3 v) => Rl.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);

@@ -72,6 +72,59 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// Untextured surfaces no point light reaches — most of a frame — lit once per corner instead of once per pixel:
+    /// software GL runs the fragment shader for every pixel covered, and these faces are flat, so ambient and sun
+    /// come out the same at every pixel anyway. Fog is worked out per corner too; across one face it changes too
+    /// little to tell. Both sides are lit, and the pixel takes the one facing the camera.
+    /// </summary>
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 ambient;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 cameraPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 front;
+        out vec4 back;
+        vec3 Shade(vec3 base, vec3 n, float fog)
+        {
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
+            return mix(mix(base * light, base, unlit) + emission, fogColor, fog);
+        }
+        void main()
+        {
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float fog = fogParams.z * clamp((length(worldPos - cameraPos) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            vec4 base = colDiffuse * vertexColor;
+            front = vec4(Shade(base.rgb, n, fog), base.a);
+            back = vec4(Shade(base.rgb, -n, fog), base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PlainFragment = """
+        #version 330
+        in vec4 front;
+        in vec4 back;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = gl_FrontFacing ? front : back;
+        }
+        """;
+
+    /// <summary>
     /// The sky: a quad just inside the far plane, given in world space; each pixel looks up the gradient by the
     /// height of its view ray (the ray interpolates exactly across a flat quad, so only the length needs fixing).
     /// </summary>

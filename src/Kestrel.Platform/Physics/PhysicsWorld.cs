@@ -35,7 +35,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        world = new World { Gravity = PhysicsMath.ToJ(gravity) };
+        // The repeatable order: with the regular one, contacts in a heap of debris came out a little differently from
+        // one process to the next, and a recorded mission replayed to another end. A whole mission costs no more.
+        world = new World { Gravity = PhysicsMath.ToJ(gravity), SolveMode = SolveMode.Deterministic };
         filter = new ContactFilter(this);
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
@@ -63,7 +65,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Solve contacts in a repeatable order (replays, tests); a little slower.</summary>
+    /// <summary>Solve contacts in a repeatable order, as every world does from the start (replays depend on it).</summary>
     public bool Deterministic
     {
         get => world.SolveMode == SolveMode.Deterministic;

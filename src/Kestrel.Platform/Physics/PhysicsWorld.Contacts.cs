@@ -55,6 +55,13 @@ public sealed partial class PhysicsWorld
             return ref slots[i];
         }
 
+        // The lower-numbered collider is always side A, whichever body the physics library put first (it does not
+        // keep to one from a process to the next): A's handlers hear the contact first, so what they spawn comes first.
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+        }
+
         i = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
         if (i >= slots.Length)
         {

@@ -113,8 +113,9 @@ public sealed class ContactTests
     }
 
     /// <summary>
-    /// Balls that land in the same step hear of it in the order they were made, whatever order the physics library
-    /// finds the pairs in: what a handler spawns, and so where the random numbers go, must not change between runs.
+    /// Balls that land in the same step hear of it in the order they were made, each after the pad under it, whatever
+    /// order the physics library finds the pairs and their bodies in: what a handler spawns, and so where the random
+    /// numbers go, must not change between runs.
     /// </summary>
     [Fact]
     public void Contacts_that_begin_in_one_step_are_delivered_in_the_order_the_colliders_were_made()
@@ -126,9 +127,13 @@ public sealed class ContactTests
         {
             // Made in a shuffled place order, so the order made is not also an order in space.
             float x = (i * 7 % 24) * 4f;
-            PhysicsFixture.Box($"Pad {i}", new Vector3(x, -0.5f, 0f), new Vector3(2f, 1f, 2f));
+            var pad = PhysicsFixture.Box($"Pad {i}", new Vector3(x, -0.5f, 0f), new Vector3(2f, 1f, 2f));
             var ball = PhysicsFixture.Ball($"Ball {i}", new Vector3(x, 0.7f, 0f));
+            pad.AddComponent<EnterOrder>().Heard = heard;
             ball.AddComponent<EnterOrder>().Heard = heard;
+
+            // The pad's collider was made first, so its side of the contact hears it first.
+            made.Add(pad.Name);
             made.Add(ball.Name);
         }
 

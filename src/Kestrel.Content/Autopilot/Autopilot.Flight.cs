@@ -14,6 +14,12 @@ public sealed partial class Autopilot
     /// <summary>Height over the ground or sea that the pilot keeps between targets, metres above the surface.</summary>
     public const float ClearanceMetres = 28f;
 
+    /// <summary>
+    /// How far outside a unit's reach the pilot breaks off its run, metres: the turn away swings it some way on, and
+    /// close in a gun's spread stops forgiving, so a pass that ends at the edge of the reach still takes hits.
+    /// </summary>
+    public const float StandOffMetres = 20f;
+
     /// <summary>Altitude flown between targets when the ground allows it, metres.</summary>
     public const float CruiseAltitude = 85f;
 
@@ -85,11 +91,13 @@ public sealed partial class Autopilot
         // above is the same: under it the nose cannot come up far enough, so stand off and climb at it.
         float above = aimPoint.Y - at.Y;
         bool overhead = aircraft && above > 50f && flatDistance < above * 1.1f;
-        if (!s.Extending && (overhead || (!aircraft && (flatDistance < 60f || (flatDistance < 170f && MathF.Abs(bearing) > 40f)))))
+        float reach = aircraft ? 0f : Sight.ReachOf(target);
+        float breakAt = reach > 0f ? reach + StandOffMetres : 60f;
+        if (!s.Extending && (overhead || (!aircraft && (flatDistance < breakAt || (flatDistance < 170f && MathF.Abs(bearing) > 40f)))))
         {
             s.Extending = true;
         }
-        else if (s.Extending && (aircraft ? flatDistance > above * 1.8f : flatDistance > 320f))
+        else if (s.Extending && (aircraft ? flatDistance > above * 1.8f : flatDistance > MathF.Max(320f, reach + 150f)))
         {
             s.Extending = false;
         }
@@ -97,7 +105,22 @@ public sealed partial class Autopilot
         // Weave while taking hits and not lined up: a steady line is what the guns ahead are waiting for.
         bool underFire = now - s.LastHitAt < 3f;
         float weave = underFire && (s.Extending || MathF.Abs(bearing) > 10f) ? 25f * MathF.Sin(now * 1.6f) : 0f;
-        hands.Turn = s.Extending ? Math.Clamp(weave / 20f, -1f, 1f) : Math.Clamp((bearing + weave) / 20f, -1f, 1f);
+        if (s.Extending && reach > 0f)
+        {
+            // Off a unit that shoots back, turn away at once rather than fly on over its guns.
+            hands.Turn = Math.Clamp((Bearing(nose, -Flat(to)) + weave) / 20f, -1f, 1f);
+        }
+        else
+        {
+            hands.Turn = s.Extending ? Math.Clamp(weave / 20f, -1f, 1f) : Math.Clamp((bearing + weave) / 20f, -1f, 1f);
+        }
+
+        // Just outside its reach, ease off: the longer the sight stays on from there, the fewer passes it takes.
+        if (!s.Extending && reach > 0f && flatDistance < reach + 100f && speed > 18f)
+        {
+            hands.Forward = false;
+            hands.Backward = true;
+        }
 
         // Coming round toward something near, ease off: a slower helicopter turns inside the circle it would fly.
         if (!s.Extending && MathF.Abs(bearing) > 70f && flatDistance < 400f && speed > 24f)

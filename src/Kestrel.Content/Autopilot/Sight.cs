@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrel.Game.Enemies;
 using Kestrel.Game.Hud;
 using Kestrel.Game.Weapons;
@@ -76,6 +77,27 @@ internal sealed class Sight
     public static bool IsSoldier(GameObject unit) => unit.GetComponent<SoldierDestroyer>() is not null;
 
     public static bool IsShip(GameObject unit) => unit.GetComponent<ShipDestroyer>() is not null;
+
+    private static readonly List<ShootBullet> Guns = [];
+
+    /// <summary>
+    /// How far from the unit's position its guns reach, metres, as a pilot learns it by being shot at: 0 for a unit
+    /// that does not shoot back. A ship's guns stand well off its middle, so each counts from where it stands. Guns
+    /// take their range when they first wake, so a unit not yet awake reads 0 until then.
+    /// </summary>
+    public static float ReachOf(GameObject unit)
+    {
+        float reach = unit.GetComponentInChildren<SoldierBehaviour>() is { } soldier ? soldier.ShootableDistance : 0f;
+        var at = unit.Transform.Position;
+        unit.GetComponentsInChildren(Guns);
+        foreach (var gun in Guns)
+        {
+            reach = MathF.Max(reach, gun.ShootableDistance + Vector3.Distance(gun.Transform.Position, at));
+        }
+
+        Guns.Clear();
+        return reach;
+    }
 
     /// <summary>Hit points left, as its health bar shows them.</summary>
     public static float HealthOf(GameObject unit) =>

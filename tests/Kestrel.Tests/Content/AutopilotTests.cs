@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrel.Content;
 using Kestrel.Content.Autopilot;
+using Kestrel.Content.Enemies;
+using Kestrel.Content.Weapons;
 using Kestrel.Game.Core;
 using Kestrel.Game.Frontend;
 using Kestrel.Platform.Core;
@@ -8,6 +10,7 @@ using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Services;
 using Kestrel.Tests.Game;
+using Kestrel.Tests.Game.Enemies;
 using Xunit.Abstractions;
 
 namespace Kestrel.Tests.Content;
@@ -87,6 +90,56 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(AllGUI.GameState.Complete, AllGUI.instance!.currentState);
         Assert.Equal(AllGUI.NextMaxLevel(mission, mission), Application.Settings.GetInt(SettingsKeys.MaxLevel));
         Assert.Empty(host.MemoryLog().Errors);
+    }
+
+    /// <summary>
+    /// The reach the pilot reads off a unit is where its guns really open up: a helicopter a little inside it is shot
+    /// at, one a little outside is not, and a unit without guns reads none. A reach read short would fly the pilot
+    /// into the guns it means to stand off from.
+    /// </summary>
+    [Theory]
+    [InlineData(GroundForces.AntiAirGun)]
+    [InlineData(SeaForces.PatrolBoatUnit)]
+    [InlineData(SeaForces.DestroyerUnit)]
+    [InlineData(GroundForces.Truck)]
+    public void The_reach_the_pilot_stands_off_from_is_where_the_guns_fire(string kind)
+    {
+        foreach (float margin in new[] { -15f, 15f })
+        {
+            using var f = new UnitFixture();
+            EnemyTemplates.Register();
+            var unit = EngineObject.Instantiate(Templates.Get(kind)!, Vector3.Zero, Quaternion.Identity);
+            var player = UnitFixture.Player(new Vector3(0f, 8f, 900f), radius: 3f);
+            f.Frames(2);
+            float reach = Sight.ReachOf(unit);
+            if (kind == GroundForces.Truck)
+            {
+                Assert.Equal(0f, reach);
+                player.Transform.Position = new Vector3(0f, 8f, 40f);
+                Assert.Equal(0, EnemyShots(f, 4));
+                return;
+            }
+
+            Assert.True(reach > 0f, $"{kind} read as unarmed");
+            player.Transform.Position = new Vector3(0f, 8f, reach + margin);
+            int shots = EnemyShots(f, 4);
+            Assert.True(margin < 0 ? shots > 0 : shots == 0, $"{kind}: {shots} shots at {margin:+0;-0} m from a reach of {reach} m");
+        }
+    }
+
+    /// <summary>Enemy rounds that leave a muzzle in the next <paramref name="seconds"/>.</summary>
+    private static int EnemyShots(UnitFixture f, double seconds)
+    {
+        string[] rounds = [ProjectileTemplates.BulletEnemy + "(Clone)", ProjectileTemplates.BulletEnemyAir + "(Clone)"];
+        var before = SceneManager.ActiveScene!.Objects.Where(go => rounds.Contains(go.Name)).ToHashSet();
+        var fired = new HashSet<GameObject>();
+        for (int i = 0; i < seconds / UnitFixture.Frame; i++)
+        {
+            f.Frames(1);
+            fired.UnionWith(SceneManager.ActiveScene!.Objects.Where(go => rounds.Contains(go.Name) && !before.Contains(go)));
+        }
+
+        return fired.Count;
     }
 
     /// <summary>

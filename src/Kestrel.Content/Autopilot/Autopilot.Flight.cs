@@ -20,6 +20,9 @@ public sealed partial class Autopilot
     /// </summary>
     public const float StandOffMetres = 20f;
 
+    /// <summary>Game seconds of standing off a unit without hurting it before the pilot goes in close instead.</summary>
+    public const float StandOffSeconds = 20f;
+
     /// <summary>Altitude flown between targets when the ground allows it, metres.</summary>
     public const float CruiseAltitude = 85f;
 
@@ -57,7 +60,11 @@ public sealed partial class Autopilot
         var velocity = s.Velocity;
         float speed = velocity.Length();
         var nose = Flat(me.Forward);
-        if (!s.Target.Alive() || !sight.Units.Contains(s.Target!) || now >= s.NextChoice)
+        // Not early in a break-off: turned away, the target lies behind and another would always look better, so the
+        // pilot would break off from that one too and never come round to either. A break-off that goes on (the map's
+        // edge in the way, say) opens the choice again.
+        bool breakingOff = s.Extending && now - s.ExtendingSince < 10f;
+        if (!s.Target.Alive() || !sight.Units.Contains(s.Target!) || (now >= s.NextChoice && !breakingOff))
         {
             Choose(at, nose, now);
         }
@@ -92,10 +99,16 @@ public sealed partial class Autopilot
         float above = aimPoint.Y - at.Y;
         bool overhead = aircraft && above > 50f && flatDistance < above * 1.1f;
         float reach = aircraft ? 0f : Sight.ReachOf(target);
-        float breakAt = reach > 0f ? reach + StandOffMetres : 60f;
+        // Stand off only from a unit in sight (one behind cover cannot shoot either; a moment's cover, a wave or a
+        // mast, does not count) and only while it works: a unit not hurt from out there for a while gets the close
+        // passes anything else gets.
+        bool covered = s.Blocked && now - s.BlockedSince > 3f;
+        bool standOff = reach > 0f && !covered && now - s.TargetSince < StandOffSeconds;
+        float breakAt = standOff ? reach + StandOffMetres : 60f;
         if (!s.Extending && (overhead || (!aircraft && (flatDistance < breakAt || (flatDistance < 170f && MathF.Abs(bearing) > 40f)))))
         {
             s.Extending = true;
+            s.ExtendingSince = now;
         }
         else if (s.Extending && (aircraft ? flatDistance > above * 1.8f : flatDistance > MathF.Max(320f, reach + 150f)))
         {
@@ -105,7 +118,7 @@ public sealed partial class Autopilot
         // Weave while taking hits and not lined up: a steady line is what the guns ahead are waiting for.
         bool underFire = now - s.LastHitAt < 3f;
         float weave = underFire && (s.Extending || MathF.Abs(bearing) > 10f) ? 25f * MathF.Sin(now * 1.6f) : 0f;
-        if (s.Extending && reach > 0f)
+        if (s.Extending && standOff)
         {
             // Off a unit that shoots back, turn away at once rather than fly on over its guns.
             hands.Turn = Math.Clamp((Bearing(nose, -Flat(to)) + weave) / 20f, -1f, 1f);
@@ -116,7 +129,7 @@ public sealed partial class Autopilot
         }
 
         // Just outside its reach, ease off: the longer the sight stays on from there, the fewer passes it takes.
-        if (!s.Extending && reach > 0f && flatDistance < reach + 100f && speed > 18f)
+        if (!s.Extending && standOff && flatDistance < reach + 100f && speed > 18f)
         {
             hands.Forward = false;
             hands.Backward = true;

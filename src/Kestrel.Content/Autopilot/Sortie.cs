@@ -20,6 +20,8 @@ internal sealed class Sortie
     /// <summary>Flying on after a pass, to come round from far enough out.</summary>
     public bool Extending;
 
+    public float ExtendingSince;
+
     /// <summary>Whether ground or a building stood between the helicopter and the target at the last look, and since when.</summary>
     public bool Blocked;
 

@@ -347,7 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             var local = ps.SimulateInWorldSpace ? Matrix4x4.Identity : ps.Transform.LocalToWorldMatrix;
             var parts = ps.Particles;
-            int n = SortBackToFront(parts, local, forward, !additive);
+            int n = VisibleBackToFront(ps, local, forward, !additive);
             Rlgl.SetTexture(tex.Id);
             for (int k = 0; k < n; k++)
             {
@@ -381,23 +381,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private int SortBackToFront(ReadOnlySpan<Particle> parts, in Matrix4x4 local, Vector3 forward, bool sort)
+    /// <summary>
+    /// Fills <c>particleOrder</c> with the particles in view, farthest first when sorting. Snowfall and rain surround
+    /// the camera, so most of them are behind it or off to the sides; every one skipped is a quad software GL never
+    /// has to set up and clip.
+    /// </summary>
+    private int VisibleBackToFront(ParticleSystem ps, in Matrix4x4 local, Vector3 forward, bool sort)
     {
-        int n = parts.Length;
-        if (particleOrder.Length < n)
+        var parts = ps.Particles;
+        if (particleOrder.Length < parts.Length)
         {
-            particleOrder = new int[Math.Max(n, particleOrder.Length * 2)];
+            particleOrder = new int[Math.Max(parts.Length, particleOrder.Length * 2)];
             particleDepth = new float[particleOrder.Length];
         }
 
-        for (int i = 0; i < n; i++)
+        var frustum = list.ViewFrustum;
+        int n = 0;
+        for (int i = 0; i < parts.Length; i++)
         {
-            particleOrder[i] = i;
-            if (sort)
+            var pos = ps.SimulateInWorldSpace ? parts[i].Position : Vector3.Transform(parts[i].Position, local);
+            // A quad turned to the camera reaches half its size times root two from its middle at the corners.
+            if (list.Culling && !frustum.Intersects(pos, ps.SizeOf(parts[i]) * 0.71f))
             {
-                var pos = Vector3.Transform(parts[i].Position, local);
-                particleDepth[i] = -Vector3.Dot(pos - list.CameraPosition, forward);
+                continue;
             }
+
+            particleOrder[n] = i;
+            particleDepth[n] = sort ? -Vector3.Dot(pos - list.CameraPosition, forward) : 0f;
+            n++;
         }
 
         if (sort)

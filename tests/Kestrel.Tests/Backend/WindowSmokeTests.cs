@@ -140,6 +140,16 @@ public sealed class WindowSmokeTests
         broken.Mesh = new Mesh("broken") { Positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Indices = [0, 1, 7] };
         broken.Transform.Position = new Vector3(0, 15, 30);
 
+        // Flakes all round the camera, as snowfall is: only those in front of it reach GL.
+        var flakes = new GameObject("Flakes").AddComponent<ParticleSystem>();
+        flakes.Transform.Position = cam.Transform.Position;
+        flakes.EnableEmission = false;
+        flakes.ShapeRadius = 40f;
+        flakes.StartSpeedMin = flakes.StartSpeedMax = 0f;
+        flakes.StartLifetimeMin = flakes.StartLifetimeMax = 60f;
+        flakes.MaxParticles = 600;
+        flakes.Emit(600);
+
         string shot = TempPng("mirror");
         host.RunFrame(1.0 / 60.0);
         window.RequestScreenshot(shot);
@@ -159,6 +169,10 @@ public sealed class WindowSmokeTests
 
             long drawn = window.SceneRenderer.TrianglesDrawn;
             Assert.True(drawn > 2000 && drawn < 2 * 160 * 160, $"{drawn} triangles drawn");
+
+            // The view takes in well under half of the sphere round the camera, but never none of it.
+            long flakesDrawn = window.SceneRenderer.ParticlesDrawn;
+            Assert.True(flakesDrawn > 20 && flakesDrawn < flakes.ParticleCount / 2, $"{flakesDrawn} of {flakes.ParticleCount} flakes drawn");
         }
         finally
         {

@@ -160,8 +160,9 @@ public sealed partial class Autopilot
         bool ahead = !s.Extending && seen.Z > 0f && MathF.Abs(bearing) < 35f;
         float aimRange = Sight.IsJet(target) ? 450f : 380f;
 
-        // A slope ahead only scrapes the hull (the ground does no harm), so the sight may stay on a little below the floor.
-        if (ahead && distance < aimRange && at.Y > floor - 16f)
+        // A slope ahead only scrapes the hull (the ground does no harm), so the sight may stay on a little below the
+        // floor; among peaks above the ceiling the floor cannot be reached at all, and waiting for it never ends.
+        if (ahead && distance < aimRange && at.Y > MathF.Min(floor, PlayerControl.MaxAltitude) - 16f)
         {
             Aim(off, bearing, weave, dt);
 

@@ -186,6 +186,7 @@ public static class CityScenery
     /// </summary>
     private static void House(MeshBuilder b, Noise n, int k, Vector3 at, float w, float d, int floors, bool far)
     {
+        // A pane is half sunk in its wall: its back face is inside the house, so near or far it never gets one.
         void Pane(Vector3 centre, Vector3 size, Vector3 outward, Color32 colour)
         {
             if (far)
@@ -194,14 +195,23 @@ public static class CityScenery
             }
             else
             {
-                b.Box(Place.At(centre), size, colour);
+                foreach (var face in AllSides)
+                {
+                    if (Vector3.Dot(face, outward) > -0.5f)
+                    {
+                        b.BoxFace(Place.At(centre), size, face, colour);
+                    }
+                }
             }
         }
 
         var wall = Walls[(int)(n.Hash(k, 7) * Walls.Length) % Walls.Length];
         float h = floors * 3.2f;
-        b.Box(Place.At(at + new Vector3(0f, (h * 0.5f) - 1.5f, 0f)), new Vector3(w, h + 3f, d), wall, Roof);
-        Parapet(b, at + new Vector3(0f, h, 0f), w, d, Blend(wall, Shade, 0.12f));
+        var body = Place.At(at + new Vector3(0f, (h * 0.5f) - 1.5f, 0f));
+        var bodySize = new Vector3(w, h + 3f, d);
+        Faces(b, body, bodySize, wall, Walls4);
+        b.BoxFace(body, bodySize, Vector3.UnitY, Roof);
+        Parapet(b, at + new Vector3(0f, h, 0f), w, d, Blend(wall, Shade, 0.12f), far);
         for (int f = 0; f < floors; f++)
         {
             float y = 1.8f + (f * 3.2f);
@@ -228,16 +238,41 @@ public static class CityScenery
         else if (roll < 0.55f)
         {
             b.Cylinder(Place.At(at + new Vector3(w * 0.25f, h + 1.6f, -d * 0.2f)), 1.1f, 2.2f, 8, new Color32(70, 74, 80));
-            b.Box(Place.At(at + new Vector3(-w * 0.2f, h + 0.6f, d * 0.22f)), new Vector3(3f, 1.2f, 2f), Blend(wall, Shade, 0.3f));
+            Faces(b, Place.At(at + new Vector3(-w * 0.2f, h + 0.6f, d * 0.22f)), new Vector3(3f, 1.2f, 2f), Blend(wall, Shade, 0.3f), BoxSides);
         }
     }
 
-    private static void Parapet(MeshBuilder b, Vector3 top, float w, float d, Color32 c)
+    private static readonly Vector3[] AllSides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY];
+
+    /// <summary>Every face of a box but the bottom, which stands on the ground or a roof.</summary>
+    private static readonly Vector3[] BoxSides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY];
+
+    /// <summary>The four walls of a box.</summary>
+    private static readonly Vector3[] Walls4 = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+
+    /// <summary>The faces of a box that look along <paramref name="outwards"/>.</summary>
+    private static void Faces(MeshBuilder b, Place place, Vector3 size, Color32 c, ReadOnlySpan<Vector3> outwards)
     {
-        b.Box(Place.At(top + new Vector3(0f, 0.5f, d * 0.5f)), new Vector3(w + 0.3f, 1f, 0.4f), c);
-        b.Box(Place.At(top + new Vector3(0f, 0.5f, -d * 0.5f)), new Vector3(w + 0.3f, 1f, 0.4f), c);
-        b.Box(Place.At(top + new Vector3(w * 0.5f, 0.5f, 0f)), new Vector3(0.4f, 1f, d), c);
-        b.Box(Place.At(top + new Vector3(-w * 0.5f, 0.5f, 0f)), new Vector3(0.4f, 1f, d), c);
+        foreach (var o in outwards)
+        {
+            b.BoxFace(place, size, o, c);
+        }
+    }
+
+    /// <summary>
+    /// A low wall round a flat roof, a hand proud of the walls below. The runs' ends all sit inside one another, so
+    /// none is built; the undersides of the ledge show only from close by in the street, so <paramref name="far"/>
+    /// leaves them out and keeps the ring of outsides, tops and insides.
+    /// </summary>
+    private static void Parapet(MeshBuilder b, Vector3 top, float w, float d, Color32 c, bool far = false)
+    {
+        ReadOnlySpan<Vector3> across = far ? [Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY] : [Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY];
+        ReadOnlySpan<Vector3> along = far ? [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY] : [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY];
+        foreach (float s in new[] { 1f, -1f })
+        {
+            Faces(b, Place.At(top + new Vector3(0f, 0.5f, s * d * 0.5f)), new Vector3(w + 0.3f, 1f, 0.4f), c, across);
+            Faces(b, Place.At(top + new Vector3(s * w * 0.5f, 0.5f, 0f)), new Vector3(0.4f, 1f, d), c, along);
+        }
     }
 
     /// <summary>The great mosque: a prayer hall under a golden dome, an arcaded court before it, two minarets.</summary>

@@ -182,7 +182,7 @@ public static class CityScenery
     /// <summary>
     /// A house: whitewashed or sandstone walls, a window per bay and floor, a parapet; some a dome or a roof tank.
     /// <paramref name="far"/> builds the stand-in seen across the city: windows and door as their front faces only,
-    /// the dome with fewer sides.
+    /// the parapet without its ledge, the dome with fewer sides.
     /// </summary>
     private static void House(MeshBuilder b, Noise n, int k, Vector3 at, float w, float d, int floors, bool far)
     {
@@ -232,7 +232,8 @@ public static class CityScenery
             float r = MathF.Min(w, d) * 0.28f;
             int sides = far ? 8 : 12;
             r *= MeshBuilder.WidenForSides(sides, 12);
-            b.Cylinder(Place.At(at + new Vector3(0f, h + 0.8f, 0f)), r, 1.6f, sides, wall, caps: !far);
+            // The drum stands on the roof and the dome's rim covers its top: neither end shows.
+            b.Cylinder(Place.At(at + new Vector3(0f, h + 0.8f, 0f)), r, 1.6f, sides, wall, caps: false);
             b.Sphere(Place.At(at + new Vector3(0f, h + 1.6f, 0f)).Scaled(1f, 0.85f, 1f), r, far ? 3 : 4, sides, roll < 0.07f ? Tile : Blend(wall, Shade, 0.05f));
         }
         else if (roll < 0.55f)

@@ -36,21 +36,6 @@ public sealed class ColdAndNightMapsTests
         return host;
     }
 
-    private static List<GameObject> Counting()
-    {
-        var list = new List<GameObject>();
-        foreach (var go in SceneManager.ActiveScene!.Objects)
-        {
-            if (go.Alive() && (go.GetComponent<UnitDestroyer>() is not null || go.GetComponent<SoldierDestroyer>() is not null ||
-                go.GetComponent<DamageManager>() is not null))
-            {
-                list.Add(go);
-            }
-        }
-
-        return list;
-    }
-
     /// <summary>
     /// Where to hover to shoot at <paramref name="t"/>: 200 m off it on the side where the least height is needed for
     /// the line down to it to clear the ground, and never lower than 45 m over the ground below.
@@ -101,7 +86,7 @@ public sealed class ColdAndNightMapsTests
         var player = GameObject.Find("Player")!;
         var control = player.GetComponent<PlayerControl>()!;
         var body = player.GetComponent<Kestrel.Platform.Physics.Rigidbody>()!;
-        var targets = Counting();
+        var targets = MapPilot.Counting();
         Assert.Equal(count, targets.Count);
         Assert.Equal(count, Level_Manager.enemyCount);
         // The gun held, a guided missile every 0.6 s: one in flight at a time, so few are spent on a target already dying.

@@ -9,6 +9,7 @@ using Kestrel.Platform.Core;
 using Kestrel.Platform.Hosting;
 using Kestrel.Platform.Input;
 using Kestrel.Platform.Services;
+using Kestrel.Tests.Content;
 using Kestrel.Tests.Game.Core;
 
 namespace Kestrel.Tests.Game.Outcome;
@@ -57,27 +58,11 @@ public sealed class SeaMissionTests
         return [.. host.Scene.Objects.Where(go => go.Alive()).Select(go => (go.Name, go.Transform.Position))];
     }
 
-    /// <summary>Units whose destruction lowers the enemy count.</summary>
-    private static List<GameObject> Counting()
-    {
-        var list = new List<GameObject>();
-        foreach (var go in SceneManager.ActiveScene!.Objects)
-        {
-            if (go.Alive() && (go.GetComponent<UnitDestroyer>() is not null || go.GetComponent<SoldierDestroyer>() is not null ||
-                go.GetComponent<DamageManager>() is not null))
-            {
-                list.Add(go);
-            }
-        }
-
-        return list;
-    }
-
     [Fact]
     public void The_sea_map_holds_exactly_the_13_units_of_level_1_and_what_the_game_looks_up()
     {
         using var host = Load(1, out _);
-        Assert.Equal(13, Counting().Count);
+        Assert.Equal(13, MapPilot.Counting().Count);
         Assert.Equal(13, Level_Manager.enemyCount);
         Assert.Equal("  13", GameObject.Find("Level_Manager")!.GetComponent<Level_Manager>()!.leaveEnemyCount!.Text);
         Assert.True(GameObject.FindObjectsOfType<ManageHealth>().Length >= 3);
@@ -98,7 +83,7 @@ public sealed class SeaMissionTests
         var cam = GameObject.Find("Main Camera")!;
         cam.GetComponent<CameraSmoothFollow>()!.Enabled = false;
         var hidden = new List<string>();
-        foreach (var unit in Counting())
+        foreach (var unit in MapPilot.Counting())
         {
             var bar = unit.GetComponent<enemyHealthBar>()!;
             foreach (var from in new[] { new Vector3(0f, 0.5f, -1f), new Vector3(1f, 0.6f, 0f) })
@@ -180,7 +165,7 @@ public sealed class SeaMissionTests
         var control = player.GetComponent<PlayerControl>()!;
         var body = player.GetComponent<Platform.Physics.Rigidbody>()!;
         var ground = MapBuilder.GroundOf(SeaLayout.Layout);
-        var targets = Counting();
+        var targets = MapPilot.Counting();
         held.Add(Key.Q);
 
         double budget = 600;

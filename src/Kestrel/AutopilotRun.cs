@@ -58,17 +58,7 @@ public static class AutopilotRun
 
         // The player's keyboard and pad still reach the game under the autopilot: Escape pauses a run being watched.
         var watched = new Autopilot(devices.Input);
-        var o = devices.ToHostOptions(settings, options.Seed);
-        var windowedDevices = new HostOptions
-        {
-            Display = o.Display,
-            Input = watched,
-            Audio = o.Audio,
-            FrameClock = o.FrameClock,
-            UrlOpener = o.UrlOpener,
-            Settings = settings,
-            Seed = options.Seed,
-        };
+        var windowedDevices = devices.ToHostOptions(settings, options.Seed) with { Input = watched };
         if (!RecordSession.Begin(options, ref windowedDevices, out var windowedRecord))
         {
             return 2;

@@ -108,10 +108,7 @@ public static class MissionRecording
     public static SettingsStore Settings(RecordedStart start, SettingsStore player)
     {
         var store = player.Detached();
-        foreach (var key in store.KeysStartingWith(string.Empty))
-        {
-            store.DeleteKey(key);
-        }
+        store.DeleteAll();
 
         foreach (var (key, value) in start.Settings)
         {

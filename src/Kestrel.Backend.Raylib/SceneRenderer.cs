@@ -268,7 +268,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             // Textured faces and faces a point light reaches need their sums per pixel; the rest are lit per corner.
-            bool perPixel = m.MainTexture is not null || (!m.Unlit && SendLightsTouching(box) > 0);
+            // The lights go out first for every lit chunk, textured or not, so the per-pixel program never keeps the
+            // set the previous chunk was sent.
+            bool perPixel = (!m.Unlit && SendLightsTouching(box) > 0) || m.MainTexture is not null;
             material.Shader = perPixel ? lit.Shader : plain.Shader;
 
             Rl.DrawMesh(chunks[c].Mesh, material, world);

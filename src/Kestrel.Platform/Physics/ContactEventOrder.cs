@@ -5,6 +5,9 @@ internal sealed class ContactEventOrder : IComparer<PhysicsWorld.ContactEvent>
 {
     public static readonly ContactEventOrder Instance = new();
 
+    /// <summary>The same order as a delegate made once, for sorting spans.</summary>
+    public static readonly Comparison<PhysicsWorld.ContactEvent> Comparison = Instance.Compare;
+
     public int Compare(PhysicsWorld.ContactEvent x, PhysicsWorld.ContactEvent y)
     {
         int c = Math.Min(x.A.Id, x.B.Id).CompareTo(Math.Min(y.A.Id, y.B.Id));

@@ -245,7 +245,11 @@ public sealed partial class PhysicsWorld
         // Jitter reports new pairs in an order of its own that is not the same from one process to the next, and the
         // order of the callbacks decides what the game spawns first (and so where the random numbers go): the step's
         // events go out in the order of their colliders, which were numbered as they were made.
-        events.Sort(first, events.Count - first, ContactEventOrder.Instance);
+        // Sorted as a span with a kept delegate: the list's own sort makes a new one on every call.
+        if (events.Count - first > 1)
+        {
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events)[first..].Sort(ContactEventOrder.Comparison);
+        }
     }
 
     private static bool Resting(Collider c) => c.Body is not { } b || !b.J.IsActive;

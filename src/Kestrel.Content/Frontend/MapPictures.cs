@@ -85,7 +85,8 @@ public static class MapPictures
         var tex = new Texture2D(Width, Height, $"Map Picture {name}");
         for (int i = 0; i < colour.Length; i++)
         {
-            var rgb = float.IsNaN(height[i]) ? Vector3.Zero : Cover(look, colour[i], height[i]);
+            // Ground deep under an opaque sea has no faces to paint: it shows as the deepest water.
+            var rgb = !float.IsNaN(height[i]) ? Cover(look, colour[i], height[i]) : look.HasWater ? Cover(look, Vector3.Zero, look.MinHeight) : Vector3.Zero;
             tex.Pixels[i] = new Color32(Byte(rgb.X), Byte(rgb.Y), Byte(rgb.Z));
         }
 

@@ -9,7 +9,7 @@ namespace Kestrel.Content.Toolkit;
 /// Builds a map's ground from seeded noise: one height grid that the physics collider and the drawn mesh share, so
 /// what the player sees is what the helicopter hits. Faces are coloured by height and slope from the theme's bands.
 /// </summary>
-public static class Terrain
+public static partial class Terrain
 {
     /// <summary>Metres across a map, the usual size.</summary>
     public const float DefaultSize = 2000f;
@@ -156,6 +156,10 @@ public static class Terrain
         var chunks = new Mesh[perSide * perSide];
         var builder = new MeshBuilder();
         float cs = field.CellSize;
+
+        // An opaque sea hides the ground well below its surface from every camera above it, and none goes below, so
+        // those cells are not drawn at all; the collider keeps the whole grid.
+        float hidden = look.HasWater && look.WaterAlpha >= Water.OpaqueFrom ? look.WaterLevel - HiddenDepth : float.NegativeInfinity;
         for (int cz = 0; cz < perSide; cz++)
         {
             for (int cx = 0; cx < perSide; cx++)
@@ -169,6 +173,10 @@ public static class Terrain
                         var b = new Vector3((x + 1) * cs, field.GetHeight(x + 1, z), z * cs);
                         var c = new Vector3(x * cs, field.GetHeight(x, z + 1), (z + 1) * cs);
                         var d = new Vector3((x + 1) * cs, field.GetHeight(x + 1, z + 1), (z + 1) * cs);
+                        if (MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) < hidden)
+                        {
+                            continue;
+                        }
 
                         // Same split as the collider (b–c), wound to face up.
                         var ca = FaceColor(look, noise, a, c, b, (x * 2) + 0, z);
@@ -252,6 +260,12 @@ public static class Terrain
         int bz = z / CityBlockCells;
         return noise.Hash(bx + 500, bz) < 0.2f ? Shade(look.Grass, jitter) : Shade(look.Sand, jitter);
     }
+
+    /// <summary>
+    /// Metres below an opaque sea's level under which ground is never drawn: deeper than the troughs of a rough sea
+    /// and the floor laid under its far tiles, so nothing left out can show between them.
+    /// </summary>
+    public const float HiddenDepth = 8f;
 
     /// <summary>Cells between the streets of the city ground (about 125 m at the usual grid).</summary>
     public const int CityBlockCells = 8;

@@ -15,8 +15,8 @@ public sealed class TerrainData(ThemeLook look, HeightField heights, Mesh[] chun
 
     public HeightField Heights { get; } = heights;
 
-    /// <summary>Square pieces of the ground mesh, row by row along +z.</summary>
-    public Mesh[] Chunks { get; } = chunks;
+    /// <summary>Square pieces of the ground mesh, row by row along +z, each with its far stand-in.</summary>
+    public Mesh[] Chunks { get; } = Terrain.WithFarChunks(heights, chunks);
 
     /// <summary>World position of the terrain object (the grid's first sample).</summary>
     public Vector3 Origin { get; } = origin;

@@ -52,6 +52,7 @@ public sealed class ContentCacheTests : IDisposable
             Assert.Equal(a.UVs, b.UVs);
             Assert.Equal(a.Indices, b.Indices);
             Assert.Equal(a.Bounds, b.Bounds);
+            Assert.Equal(a.Far?.Positions, b.Far?.Positions);
         }
 
         var picture = MapPictures.Paint(ground, "Test");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Content.Toolkit;
+using Kestrel.Platform.Rendering;
 
 namespace Kestrel.Tests.Content;
 
@@ -46,7 +47,103 @@ public class TerrainTests
             }
         }
 
-        Assert.Equal(128 * 128 * 2, a.TriangleCount);
+        // Every cell is drawn but those deep under an opaque sea, which nothing can see.
+        float hidden = look.HasWater && look.WaterAlpha >= Water.OpaqueFrom ? look.WaterLevel - Terrain.HiddenDepth : float.NegativeInfinity;
+        int drawn = 0;
+        for (int z = 0; z < 128; z++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                float top = MathF.Max(MathF.Max(a.Heights.GetHeight(x, z), a.Heights.GetHeight(x + 1, z)), MathF.Max(a.Heights.GetHeight(x, z + 1), a.Heights.GetHeight(x + 1, z + 1)));
+                drawn += top < hidden ? 0 : 1;
+            }
+        }
+
+        Assert.Equal(theme == MapTheme.DarkOcean, drawn < 128 * 128);
+        Assert.Equal(drawn * 2, a.TriangleCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Far_chunks_meet_any_neighbour_without_a_crack_cover_the_same_ground_and_stay_close_to_the_grid(MapTheme theme)
+    {
+        var t = Terrain.Generate(theme, seed: 42);
+        var field = t.Heights;
+        float cs = field.CellSize;
+        int near = 0, far = 0;
+        foreach (var chunk in t.Chunks)
+        {
+            // A chunk with nothing to spare (all ridges, or all under the sea) keeps no stand-in.
+            var stand = chunk.Far ?? chunk;
+            stand.Validate();
+            (near, far) = (near + chunk.TriangleCount, far + stand.TriangleCount);
+
+            // The same open edges as the full chunk, vertex for vertex: its border, where a neighbour of either kind
+            // meets it, and the rims of any ground left out under the sea. A crack or a T-junction inside would add
+            // edges of its own; an overlap or a gap would change the area.
+            Assert.Equal(OpenEdges(chunk), OpenEdges(stand));
+            Assert.Equal(Area(chunk), Area(stand), Area(chunk) * 1e-5);
+
+            // Every corner is a sample of the collider's grid, and every sample the chunk draws lies close to the
+            // stand-in's surface.
+            foreach (var p in stand.Positions)
+            {
+                Assert.Equal(MathF.Round(p.X / cs) * cs, p.X);
+                Assert.Equal(field.SampleHeight(p.X, p.Z), p.Y, 3);
+            }
+
+            Assert.All(chunk.Positions.Distinct(), p => Assert.InRange(SurfaceAt(stand, p.X, p.Z) - p.Y, -Terrain.FarHeightError - 0.01f, Terrain.FarHeightError + 0.01f));
+        }
+
+        Assert.True(far < near, $"{theme}: the far chunks keep all {near} triangles");
+    }
+
+    /// <summary>Edges used by one triangle only, each as its two ends in a fixed order.</summary>
+    private static HashSet<(Vector3, Vector3)> OpenEdges(Mesh m)
+    {
+        var uses = new Dictionary<(Vector3, Vector3), int>();
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var (p, q) = (m.Positions[m.Indices[t + k]], m.Positions[m.Indices[t + ((k + 1) % 3)]]);
+                var key = (p.X, p.Z).CompareTo((q.X, q.Z)) < 0 ? (p, q) : (q, p);
+                uses[key] = uses.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        Assert.All(uses.Values, n => Assert.InRange(n, 1, 2));
+        return [.. uses.Where(kv => kv.Value == 1).Select(kv => kv.Key)];
+    }
+
+    private static double Area(Mesh m)
+    {
+        double sum = 0;
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
+            sum += MathF.Abs(Vector3.Cross(b - a, c - a).Y) * 0.5;
+        }
+
+        return sum;
+    }
+
+    /// <summary>Height of the mesh's surface straight above or below (x, z); NaN off the mesh.</summary>
+    private static float SurfaceAt(Mesh m, float x, float z)
+    {
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
+            float area = ((b.X - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (b.Z - a.Z));
+            float wb = (((x - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (z - a.Z))) / area;
+            float wc = (((b.X - a.X) * (z - a.Z)) - ((x - a.X) * (b.Z - a.Z))) / area;
+            if (wb >= -1e-4f && wc >= -1e-4f && wb + wc <= 1f + 1e-4f)
+            {
+                return a.Y + (wb * (b.Y - a.Y)) + (wc * (c.Y - a.Y));
+            }
+        }
+
+        return float.NaN;
     }
 
     [Fact]

@@ -22,16 +22,33 @@ public static partial class Terrain
     internal const float FarHeightError = 1.5f;
 
     /// <summary>
+    /// The same for a block lying wholly <see cref="SeabedDepth"/> or more under the sea, whose shape is seen only
+    /// faintly through the water.
+    /// </summary>
+    internal const float FarSeabedError = 4f;
+
+    internal const float SeabedDepth = 2f;
+
+    /// <summary>
+    /// The same for a block with a sample within <see cref="SeabedDepth"/> of the sea's level: there a small error in
+    /// height moves the waterline, and a shore's outline shows from far off.
+    /// </summary>
+    internal const float FarShoreError = 0.3f;
+
+    /// <summary>
     /// Most a colour channel may differ across a block's eight faces for one colour to stand in for them: above the
     /// grain of the faces' jitter, below the step from one band or paving to the next.
     /// </summary>
     internal const int FarColourSpread = 40;
 
+    /// <summary>Cells across the largest block a stand-in draws as two triangles.</summary>
+    internal const int FarBlockCells = 8;
+
     /// <summary>
     /// Gives every chunk its far stand-in, built from the height grid and the colours the chunks were drawn with (so a
     /// ground read back from the cache gets the same ones), and returns the chunks.
     /// </summary>
-    internal static Mesh[] WithFarChunks(HeightField field, Mesh[] chunks)
+    internal static Mesh[] WithFarChunks(ThemeLook look, HeightField field, Mesh[] chunks)
     {
         int cells = field.SamplesX - 1;
         int perSide = Math.Max(1, (cells + ChunkCells - 1) / ChunkCells);
@@ -41,28 +58,27 @@ public static partial class Terrain
         }
 
         var faces = FaceColours(field, chunks);
-        var builder = new MeshBuilder();
-        for (int cz = 0; cz < perSide; cz++)
-        {
-            for (int cx = 0; cx < perSide; cx++)
-            {
-                var chunk = chunks[(cz * perSide) + cx];
-                int x0 = cx * ChunkCells, z0 = cz * ChunkCells;
-                int x1 = Math.Min(cells, x0 + ChunkCells), z1 = Math.Min(cells, z0 + ChunkCells);
-                if (chunk.Far is not null || (x1 - x0) % 2 != 0 || (z1 - z0) % 2 != 0)
-                {
-                    continue;
-                }
+        float sea = look.HasWater ? look.WaterLevel : float.NegativeInfinity;
 
-                builder.Clear();
-                FarChunk(builder, field, faces, x0, z0, x1, z1);
-                if (builder.TriangleCount < chunk.TriangleCount)
-                {
-                    chunk.Far = builder.ToMesh(chunk.Name + " far");
-                    chunk.FarDistance = FarChunkDistance;
-                }
+        // Each chunk's stand-in reads only the shared grid and colours, so they are built side by side.
+        Parallel.For(0, chunks.Length, i =>
+        {
+            var chunk = chunks[i];
+            int x0 = i % perSide * ChunkCells, z0 = i / perSide * ChunkCells;
+            int x1 = Math.Min(cells, x0 + ChunkCells), z1 = Math.Min(cells, z0 + ChunkCells);
+            if (chunk.Far is not null || (x1 - x0) % 2 != 0 || (z1 - z0) % 2 != 0)
+            {
+                return;
             }
-        }
+
+            var builder = new MeshBuilder();
+            new FarPatch(field, faces, sea, x0, z0, x1, z1).Build(builder);
+            if (builder.TriangleCount < chunk.TriangleCount)
+            {
+                chunk.Far = builder.ToMesh(chunk.Name + " far");
+                chunk.FarDistance = FarChunkDistance;
+            }
+        });
 
         return chunks;
     }
@@ -95,146 +111,311 @@ public static partial class Terrain
         return faces;
     }
 
-    private enum Block : byte
-    {
-        Empty,
-        Coarse,
-        Fine,
-    }
+    /// <summary>A square of the grid that a stand-in draws as one piece: one cell as the near chunk has it, or a block.</summary>
+    private readonly record struct Leaf(int X, int Z, int Size);
 
-    private static void FarChunk(MeshBuilder b, HeightField field, Color32[] faces, int x0, int z0, int x1, int z1)
-    {
-        int cells = field.SamplesX - 1;
-        float cs = field.CellSize;
-        int w = (x1 - x0) / 2, d = (z1 - z0) / 2;
-        var blocks = new Block[w * d];
-        for (int j = 0; j < d; j++)
-        {
-            for (int i = 0; i < w; i++)
-            {
-                blocks[(j * w) + i] = Classify(field, faces, x0 + (2 * i), z0 + (2 * j));
-            }
-        }
-
-        // Where a block meets a finer neighbour, or the chunk's border, its side keeps the middle sample.
-        bool Split(int i, int j) => i < 0 || j < 0 || i >= w || j >= d || blocks[(j * w) + i] != Block.Coarse;
-
-        var rim = new Vector3[8];
-        var side = new int[8];
-        for (int j = 0; j < d; j++)
-        {
-            for (int i = 0; i < w; i++)
-            {
-                int x = x0 + (2 * i), z = z0 + (2 * j);
-                var block = blocks[(j * w) + i];
-                if (block == Block.Fine)
-                {
-                    for (int k = 0; k < 4; k++)
-                    {
-                        FineCell(b, field, faces, x + (k & 1), z + (k >> 1));
-                    }
-
-                    continue;
-                }
-
-                if (block == Block.Empty)
-                {
-                    continue;
-                }
-
-                // One colour per half of the block: the four faces either side of its diagonal, averaged.
-                var low = Mean(faces, cells, x, z, [(0, 0, 0), (0, 0, 1), (1, 0, 0), (0, 1, 0)]);
-                var high = Mean(faces, cells, x, z, [(1, 0, 1), (0, 1, 1), (1, 1, 0), (1, 1, 1)]);
-                bool bottom = Split(i, j - 1), right = Split(i + 1, j), top = Split(i, j + 1), left = Split(i - 1, j);
-                if (!(bottom || right || top || left))
-                {
-                    Up(b, At(field, x, z), At(field, x, z + 2), At(field, x + 2, z), low);
-                    Up(b, At(field, x + 2, z), At(field, x, z + 2), At(field, x + 2, z + 2), high);
-                    continue;
-                }
-
-                // A fan from the block's middle sample round its rim, with the middle of each split side on the way.
-                int n = 0;
-                void Corner(int px, int pz, int half)
-                {
-                    rim[n] = At(field, px, pz);
-                    side[n++] = half;
-                }
-
-                Corner(x, z, 0);
-                if (bottom)
-                {
-                    Corner(x + 1, z, 0);
-                }
-
-                Corner(x + 2, z, 1);
-                if (right)
-                {
-                    Corner(x + 2, z + 1, 1);
-                }
-
-                Corner(x + 2, z + 2, 1);
-                if (top)
-                {
-                    Corner(x + 1, z + 2, 1);
-                }
-
-                Corner(x, z + 2, 0);
-                if (left)
-                {
-                    Corner(x, z + 1, 0);
-                }
-
-                var centre = At(field, x + 1, z + 1);
-                for (int k = 0; k < n; k++)
-                {
-                    Up(b, centre, rim[k], rim[(k + 1) % n], side[k] == 0 ? low : high);
-                }
-            }
-        }
-    }
+    /// <summary>A triangle of a block, and whether it takes the colour of the block's far half (across its diagonal).</summary>
+    private readonly record struct Piece(Vector3 A, Vector3 B, Vector3 C, bool High);
 
     /// <summary>
-    /// Whether the block of four cells from (x, z) can be drawn as two triangles: all its faces drawn, of nearly one
-    /// colour, and every sample within <see cref="FarHeightError"/> of those two triangles.
+    /// The stand-in of one chunk: the largest blocks (up to <see cref="FarBlockCells"/> across) that pass, split in four
+    /// where they do not, down to single cells. A block whose side meets smaller pieces keeps their corners on it and
+    /// is drawn as a fan from its middle sample; one that then strays too far from the grid is split after all, and its
+    /// neighbours are drawn again round it.
     /// </summary>
-    private static Block Classify(HeightField field, Color32[] faces, int x, int z)
+    private sealed class FarPatch(HeightField field, Color32[] faces, float sea, int x0, int z0, int x1, int z1)
     {
-        int cells = field.SamplesX - 1;
-        int drawn = 0;
-        byte loR = 255, loG = 255, loB = 255, hiR = 0, hiG = 0, hiB = 0;
-        for (int k = 0; k < 8; k++)
+        private readonly int cells = field.SamplesX - 1;
+        private readonly int[] leafOf = new int[(x1 - x0) * (z1 - z0)];
+        private readonly List<Leaf> leaves = [];
+        private readonly List<Piece> pieces = [];
+        private readonly List<(Vector3 At, bool High)> rim = [];
+
+        public void Build(MeshBuilder b)
         {
-            var c = faces[((((z + ((k >> 2) & 1)) * cells) + x + ((k >> 1) & 1)) * 2) + (k & 1)];
-            if (c.A == 0)
+            int top = FarBlockCells;
+            while (top > 1 && ((x1 - x0) % top != 0 || (z1 - z0) % top != 0))
             {
-                continue;
+                top /= 2;
             }
 
-            drawn++;
-            (loR, loG, loB) = (Math.Min(loR, c.R), Math.Min(loG, c.G), Math.Min(loB, c.B));
-            (hiR, hiG, hiB) = (Math.Max(hiR, c.R), Math.Max(hiG, c.G), Math.Max(hiB, c.B));
+            for (int z = z0; z < z1; z += top)
+            {
+                for (int x = x0; x < x1; x += top)
+                {
+                    Place(x, z, top);
+                }
+            }
+
+            bool settled;
+            do
+            {
+                Index();
+                settled = true;
+                for (int i = leaves.Count - 1; i >= 0; i--)
+                {
+                    var leaf = leaves[i];
+                    if (leaf.Size > 2 && !Close(leaf))
+                    {
+                        leaves.RemoveAt(i);
+                        Quarter(leaf);
+                        settled = false;
+                    }
+                }
+            }
+            while (!settled);
+
+            foreach (var leaf in leaves)
+            {
+                if (leaf.Size == 1)
+                {
+                    FineCell(b, field, faces, leaf.X, leaf.Z);
+                    continue;
+                }
+
+                var (low, high) = Colours(leaf);
+                Pieces(leaf);
+                foreach (var p in pieces)
+                {
+                    Up(b, p.A, p.B, p.C, p.High ? high : low);
+                }
+            }
         }
 
-        if (drawn == 0)
+        private void Place(int x, int z, int size)
         {
-            return Block.Empty;
+            if (size == 1 || Plain(x, z, size))
+            {
+                leaves.Add(new Leaf(x, z, size));
+            }
+            else
+            {
+                Quarter(new Leaf(x, z, size));
+            }
         }
 
-        if (drawn < 8 || hiR - loR > FarColourSpread || hiG - loG > FarColourSpread || hiB - loB > FarColourSpread)
+        private void Quarter(Leaf leaf)
         {
-            return Block.Fine;
+            int h = leaf.Size / 2;
+            for (int k = 0; k < 4; k++)
+            {
+                Place(leaf.X + ((k & 1) * h), leaf.Z + ((k >> 1) * h), h);
+            }
         }
 
-        float H(int dx, int dz) => field.GetHeight(x + dx, z + dz);
-        float h00 = H(0, 0), h20 = H(2, 0), h02 = H(0, 2), h22 = H(2, 2);
-        bool flat =
-            MathF.Abs(H(1, 0) - ((h00 + h20) * 0.5f)) <= FarHeightError &&
-            MathF.Abs(H(0, 1) - ((h00 + h02) * 0.5f)) <= FarHeightError &&
-            MathF.Abs(H(1, 1) - ((h20 + h02) * 0.5f)) <= FarHeightError &&
-            MathF.Abs(H(2, 1) - ((h20 + h22) * 0.5f)) <= FarHeightError &&
-            MathF.Abs(H(1, 2) - ((h02 + h22) * 0.5f)) <= FarHeightError;
-        return flat ? Block.Coarse : Block.Fine;
+        private void Index()
+        {
+            for (int i = 0; i < leaves.Count; i++)
+            {
+                var leaf = leaves[i];
+                for (int z = leaf.Z; z < leaf.Z + leaf.Size; z++)
+                {
+                    for (int x = leaf.X; x < leaf.X + leaf.Size; x++)
+                    {
+                        leafOf[((z - z0) * (x1 - x0)) + (x - x0)] = i;
+                    }
+                }
+            }
+        }
+
+        /// <summary>
+        /// Whether the block can be one piece: all its faces drawn, of nearly one colour, and every sample within
+        /// <see cref="FarHeightError"/> of the two triangles across its corners.
+        /// </summary>
+        private bool Plain(int x, int z, int size)
+        {
+            int loR = 255, loG = 255, loB = 255, hiR = 0, hiG = 0, hiB = 0;
+            for (int j = 0; j < size; j++)
+            {
+                for (int i = 0; i < size; i++)
+                {
+                    for (int half = 0; half < 2; half++)
+                    {
+                        var c = faces[((((z + j) * cells) + x + i) * 2) + half];
+                        if (c.A == 0)
+                        {
+                            return false;
+                        }
+
+                        (loR, loG, loB) = (Math.Min(loR, c.R), Math.Min(loG, c.G), Math.Min(loB, c.B));
+                        (hiR, hiG, hiB) = (Math.Max(hiR, c.R), Math.Max(hiG, c.G), Math.Max(hiB, c.B));
+                    }
+                }
+            }
+
+            if (hiR - loR > FarColourSpread || hiG - loG > FarColourSpread || hiB - loB > FarColourSpread)
+            {
+                return false;
+            }
+
+            float allowed = Allowed(x, z, size);
+            float h00 = field.GetHeight(x, z), h10 = field.GetHeight(x + size, z);
+            float h01 = field.GetHeight(x, z + size), h11 = field.GetHeight(x + size, z + size);
+            for (int j = 0; j <= size; j++)
+            {
+                for (int i = 0; i <= size; i++)
+                {
+                    // The block's diagonal runs from its (1, 0) corner to its (0, 1) corner, as the cells' do.
+                    float u = i / (float)size, v = j / (float)size;
+                    float plane = u + v <= 1f
+                        ? h00 + (u * (h10 - h00)) + (v * (h01 - h00))
+                        : h11 + ((1f - u) * (h01 - h11)) + ((1f - v) * (h10 - h11));
+                    if (MathF.Abs(field.GetHeight(x + i, z + j) - plane) > allowed)
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
+        }
+
+        /// <summary>Whether every sample of the block lies within its allowance of the pieces it is drawn as.</summary>
+        private bool Close(Leaf leaf)
+        {
+            float allowed = Allowed(leaf.X, leaf.Z, leaf.Size) + 0.001f;
+            Pieces(leaf);
+            for (int j = 0; j <= leaf.Size; j++)
+            {
+                for (int i = 0; i <= leaf.Size; i++)
+                {
+                    float px = (leaf.X + i) * field.CellSize, pz = (leaf.Z + j) * field.CellSize;
+                    if (!(MathF.Abs(SurfaceAt(px, pz) - field.GetHeight(leaf.X + i, leaf.Z + j)) <= allowed))
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
+        }
+
+        /// <summary>
+        /// Metres the block's samples may stray: <see cref="FarSeabedError"/> when the whole block is seabed,
+        /// <see cref="FarShoreError"/> when any sample is near the waterline.
+        /// </summary>
+        private float Allowed(int x, int z, int size)
+        {
+            bool seabed = true;
+            for (int j = 0; j <= size; j++)
+            {
+                for (int i = 0; i <= size; i++)
+                {
+                    float h = field.GetHeight(x + i, z + j);
+                    if (MathF.Abs(h - sea) < SeabedDepth)
+                    {
+                        return FarShoreError;
+                    }
+
+                    seabed &= h < sea;
+                }
+            }
+
+            return seabed ? FarSeabedError : FarHeightError;
+        }
+
+        private float SurfaceAt(float x, float z)
+        {
+            foreach (var (a, b, c, _) in pieces)
+            {
+                float area = ((b.X - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (b.Z - a.Z));
+                float wb = (((x - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (z - a.Z))) / area;
+                float wc = (((b.X - a.X) * (z - a.Z)) - ((x - a.X) * (b.Z - a.Z))) / area;
+                if (wb >= -1e-4f && wc >= -1e-4f && wb + wc <= 1f + 1e-4f)
+                {
+                    return a.Y + (wb * (b.Y - a.Y)) + (wc * (c.Y - a.Y));
+                }
+            }
+
+            return float.NaN;
+        }
+
+        /// <summary>The block's triangles into <see cref="pieces"/>: two across its corners, or a fan round its rim.</summary>
+        private void Pieces(Leaf leaf)
+        {
+            int x = leaf.X, z = leaf.Z, s = leaf.Size;
+            rim.Clear();
+            for (int t = 0; t < s; t++)
+            {
+                Rim(x + t, z, t == 0 || Meets(x + t - 1, z - 1, x + t, z - 1), high: false);
+            }
+
+            for (int t = 0; t < s; t++)
+            {
+                Rim(x + s, z + t, t == 0 || Meets(x + s, z + t - 1, x + s, z + t), high: true);
+            }
+
+            for (int t = 0; t < s; t++)
+            {
+                Rim(x + s - t, z + s, t == 0 || Meets(x + s - t - 1, z + s, x + s - t, z + s), high: true);
+            }
+
+            for (int t = 0; t < s; t++)
+            {
+                Rim(x, z + s - t, t == 0 || Meets(x - 1, z + s - t - 1, x - 1, z + s - t), high: false);
+            }
+
+            pieces.Clear();
+            if (rim.Count == 4)
+            {
+                pieces.Add(new Piece(rim[0].At, rim[3].At, rim[1].At, false));
+                pieces.Add(new Piece(rim[1].At, rim[3].At, rim[2].At, true));
+                return;
+            }
+
+            var centre = At(field, x + (s / 2), z + (s / 2));
+            for (int k = 0; k < rim.Count; k++)
+            {
+                pieces.Add(new Piece(centre, rim[k].At, rim[(k + 1) % rim.Count].At, rim[k].High));
+            }
+        }
+
+        private void Rim(int x, int z, bool keep, bool high)
+        {
+            if (keep)
+            {
+                rim.Add((At(field, x, z), high));
+            }
+        }
+
+        /// <summary>
+        /// Whether the point between two cells beside a block's side is a corner there: the cells lie in different
+        /// pieces, or outside the chunk, where a neighbour of either kind has a corner at every sample.
+        /// </summary>
+        private bool Meets(int ax, int az, int bx, int bz)
+        {
+            if (ax < x0 || az < z0 || bx >= x1 || bz >= z1 || ax >= x1 || az >= z1 || bx < x0 || bz < z0)
+            {
+                return true;
+            }
+
+            int w = x1 - x0;
+            return leafOf[((az - z0) * w) + (ax - x0)] != leafOf[((bz - z0) * w) + (bx - x0)];
+        }
+
+        /// <summary>The block's colours either side of its diagonal, each the mean of the faces on that side.</summary>
+        private (Color32 Low, Color32 High) Colours(Leaf leaf)
+        {
+            Span<int> sum = stackalloc int[8];
+            for (int j = 0; j < leaf.Size; j++)
+            {
+                for (int i = 0; i < leaf.Size; i++)
+                {
+                    for (int half = 0; half < 2; half++)
+                    {
+                        var c = faces[((((leaf.Z + j) * cells) + leaf.X + i) * 2) + half];
+                        int side = i + j + half < leaf.Size ? 0 : 4;
+                        sum[side] += c.R;
+                        sum[side + 1] += c.G;
+                        sum[side + 2] += c.B;
+                        sum[side + 3]++;
+                    }
+                }
+            }
+
+            static Color32 Mean(ReadOnlySpan<int> s) => new((byte)((s[0] + (s[3] / 2)) / s[3]), (byte)((s[1] + (s[3] / 2)) / s[3]), (byte)((s[2] + (s[3] / 2)) / s[3]));
+            return (Mean(sum[..4]), Mean(sum[4..]));
+        }
     }
 
     /// <summary>One cell of the full grid, as the near chunk draws it; faces the near chunk leaves out stay out.</summary>
@@ -250,19 +431,6 @@ public static partial class Terrain
         {
             Up(b, At(field, x + 1, z), At(field, x, z + 1), At(field, x + 1, z + 1), faces[at + 1]);
         }
-    }
-
-    private static Color32 Mean(Color32[] faces, int cells, int x, int z, ReadOnlySpan<(int Dx, int Dz, int Half)> which)
-    {
-        int r = 0, g = 0, bl = 0;
-        foreach (var (dx, dz, half) in which)
-        {
-            var c = faces[((((z + dz) * cells) + x + dx) * 2) + half];
-            (r, g, bl) = (r + c.R, g + c.G, bl + c.B);
-        }
-
-        int n = which.Length;
-        return new Color32((byte)((r + (n / 2)) / n), (byte)((g + (n / 2)) / n), (byte)((bl + (n / 2)) / n));
     }
 
     /// <summary>A sample of the grid where the near chunks put it, so both meshes share the very same border points.</summary>

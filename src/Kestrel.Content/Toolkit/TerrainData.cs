@@ -16,7 +16,7 @@ public sealed class TerrainData(ThemeLook look, HeightField heights, Mesh[] chun
     public HeightField Heights { get; } = heights;
 
     /// <summary>Square pieces of the ground mesh, row by row along +z, each with its far stand-in.</summary>
-    public Mesh[] Chunks { get; } = Terrain.WithFarChunks(heights, chunks);
+    public Mesh[] Chunks { get; } = Terrain.WithFarChunks(look, heights, chunks);
 
     /// <summary>World position of the terrain object (the grid's first sample).</summary>
     public Vector3 Origin { get; } = origin;

@@ -68,6 +68,7 @@ public class TerrainTests
     public void Far_chunks_meet_any_neighbour_without_a_crack_cover_the_same_ground_and_stay_close_to_the_grid(MapTheme theme)
     {
         var t = Terrain.Generate(theme, seed: 42);
+        var look = t.Look;
         var field = t.Heights;
         float cs = field.CellSize;
         int near = 0, far = 0;
@@ -92,7 +93,12 @@ public class TerrainTests
                 Assert.Equal(field.SampleHeight(p.X, p.Z), p.Y, 3);
             }
 
-            Assert.All(chunk.Positions.Distinct(), p => Assert.InRange(SurfaceAt(stand, p.X, p.Z) - p.Y, -Terrain.FarHeightError - 0.01f, Terrain.FarHeightError + 0.01f));
+            foreach (var p in chunk.Positions.Distinct())
+            {
+                float below = look.HasWater ? look.WaterLevel - p.Y : float.NegativeInfinity;
+                float allowed = (MathF.Abs(below) < Terrain.SeabedDepth ? Terrain.FarShoreError : below > 0f ? Terrain.FarSeabedError : Terrain.FarHeightError) + 0.01f;
+                Assert.InRange(SurfaceAt(stand, p.X, p.Z) - p.Y, -allowed, allowed);
+            }
         }
 
         Assert.True(far < near, $"{theme}: the far chunks keep all {near} triangles");

@@ -393,28 +393,14 @@ public static partial class Terrain
             return leafOf[((az - z0) * w) + (ax - x0)] != leafOf[((bz - z0) * w) + (bx - x0)];
         }
 
-        /// <summary>The block's colours either side of its diagonal, each the mean of the faces on that side.</summary>
+        /// <summary>
+        /// The block's colours either side of its diagonal: one face's from well inside each side, not the mean, so the
+        /// faces' grain carries on at the block's scale instead of far ground turning smooth.
+        /// </summary>
         private (Color32 Low, Color32 High) Colours(Leaf leaf)
         {
-            Span<int> sum = stackalloc int[8];
-            for (int j = 0; j < leaf.Size; j++)
-            {
-                for (int i = 0; i < leaf.Size; i++)
-                {
-                    for (int half = 0; half < 2; half++)
-                    {
-                        var c = faces[((((leaf.Z + j) * cells) + leaf.X + i) * 2) + half];
-                        int side = i + j + half < leaf.Size ? 0 : 4;
-                        sum[side] += c.R;
-                        sum[side + 1] += c.G;
-                        sum[side + 2] += c.B;
-                        sum[side + 3]++;
-                    }
-                }
-            }
-
-            static Color32 Mean(ReadOnlySpan<int> s) => new((byte)((s[0] + (s[3] / 2)) / s[3]), (byte)((s[1] + (s[3] / 2)) / s[3]), (byte)((s[2] + (s[3] / 2)) / s[3]));
-            return (Mean(sum[..4]), Mean(sum[4..]));
+            int q = leaf.Size / 4, r = leaf.Size - 1 - q;
+            return (faces[(((leaf.Z + q) * cells) + leaf.X + q) * 2], faces[((((leaf.Z + r) * cells) + leaf.X + r) * 2) + 1]);
         }
     }
 

@@ -85,8 +85,14 @@ public static class MapPictures
         var tex = new Texture2D(Width, Height, $"Map Picture {name}");
         for (int i = 0; i < colour.Length; i++)
         {
-            // Ground deep under an opaque sea has no faces to paint: it shows as the deepest water.
-            var rgb = !float.IsNaN(height[i]) ? Cover(look, colour[i], height[i]) : look.HasWater ? Cover(look, Vector3.Zero, look.MinHeight) : Vector3.Zero;
+            // Ground deep under an opaque sea has no faces to paint; the water over it still shows its depth.
+            if (float.IsNaN(height[i]) && look.HasWater)
+            {
+                float zTop = (ground.Size * 0.5f) + (Height * 0.5f * metresPerPixel);
+                height[i] = ground.Heights.SampleHeight(((i % Width) + 0.5f) * metresPerPixel, zTop - (((i / Width) + 0.5f) * metresPerPixel));
+            }
+
+            var rgb = float.IsNaN(height[i]) ? Vector3.Zero : Cover(look, colour[i], height[i]);
             tex.Pixels[i] = new Color32(Byte(rgb.X), Byte(rgb.Y), Byte(rgb.Z));
         }
 

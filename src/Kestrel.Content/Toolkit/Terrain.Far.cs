@@ -5,8 +5,8 @@ using Kestrel.Platform.Rendering;
 namespace Kestrel.Content.Toolkit;
 
 /// <summary>
-/// Far stand-ins for the ground's chunks: each block of two by two cells becomes two triangles wherever that block
-/// is nearly a plane of one colour, and keeps its own eight where it is not (a shoreline, a street, a ridge), so what
+/// Far stand-ins for the ground's chunks: a square block of cells becomes two triangles wherever that block is nearly
+/// a plane of one colour, and keeps its cells' own faces where it is not (a shoreline, a street, a ridge), so what
 /// changes at the switch is too small to see from there. Every stand-in keeps its chunk's border at full detail, so
 /// a near chunk and a far one always meet vertex for vertex and the ground never cracks between them.
 /// </summary>
@@ -27,6 +27,7 @@ public static partial class Terrain
     /// </summary>
     internal const float FarSeabedError = 4f;
 
+    /// <summary>Metres either side of the sea's level that count as the shore.</summary>
     internal const float SeabedDepth = 2f;
 
     /// <summary>

@@ -72,12 +72,15 @@ public sealed class MainMenuPartsTests
 
     /// <summary>
     /// A map's picture is its own ground seen from above with north up and east right: wherever the ground lies well
-    /// under the sea the picture is water-blue, wherever it stands well above it is not.
+    /// under the sea the picture is water-blue, wherever it stands well above it is not; on the night sea that includes
+    /// the deep ground that has no faces drawn.
     /// </summary>
-    [Fact]
-    public void The_sea_maps_picture_shows_water_and_land_where_its_ground_has_them()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_sea_maps_picture_shows_water_and_land_where_its_ground_has_them(int level)
     {
-        var map = MapCatalogue.OfLevel(1)!;
+        var map = MapCatalogue.OfLevel(level)!;
         var ground = MapPictures.GroundOf(map);
         var picture = MapPictures.Of(map);
         float metresPerPixel = ground.Size / picture.Width;

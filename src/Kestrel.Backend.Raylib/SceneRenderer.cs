@@ -23,9 +23,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache cache = new();
     private readonly Surface lit;
     private readonly Surface plain;
+    private readonly Surface plainOneSided;
     private readonly Shader sky;
     private readonly Shader particle;
-    private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
     private readonly Raylib_cs.Texture2D dot;
     private readonly Vector4[] pointPosRange = new Vector4[RenderList.MaxPointLights];
@@ -34,6 +34,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // The point lights the surface shader holds now, one bit per light of the frame's list; -1 before the first draw.
     private int lightsSent = -1;
+
+    // What GL has bound now, as far as our own draws go; forgotten whenever raylib's batch may have drawn.
+    private uint boundProgram;
+    private uint boundTexture;
+    private int itemSerial;
     private int[] particleOrder = new int[64];
     private float[] particleDepth = new float[64];
 
@@ -45,9 +50,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         lit = new Surface(Rl.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment));
         plain = new Surface(Rl.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.PlainFragment));
+        plainOneSided = new Surface(Rl.LoadShaderFromMemory(Shaders.PlainOneSidedVertex, Shaders.PlainOneSidedFragment));
         sky = Rl.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         particle = Rl.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
-        if (!Rl.IsShaderValid(lit.Shader) || !Rl.IsShaderValid(plain.Shader) || !Rl.IsShaderValid(sky) || !Rl.IsShaderValid(particle))
+        if (!lit.Valid || !plain.Valid || !plainOneSided.Valid || !Rl.IsShaderValid(sky) || !Rl.IsShaderValid(particle))
         {
             throw new InvalidOperationException("the GL driver refused our GLSL 330 shaders");
         }
@@ -64,8 +70,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locPartFogParams = Rl.GetShaderLocation(particle, "fogParams");
         locPartAdditive = Rl.GetShaderLocation(particle, "additive");
 
-        material = Rl.LoadMaterialDefault();
-        material.Shader = lit.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         dot = MakeDot();
     }
@@ -102,6 +106,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawItem(list.Opaque[i], frame);
         }
 
+        EndOwnDraws();
+
         // The sky goes in after the opaque pass, just inside the far plane, so the depth test skips every pixel the
         // scene already covers: on software GL the sky's per-pixel gradient was the dearest thing in a frame.
         if (withSky)
@@ -116,8 +122,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < list.TransparentCount; i++)
             {
                 var item = list.Transparent[i];
+                // A blend change flushes raylib's batch, which may bind its own program.
                 Rl.BeginBlendMode(item.Material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                ForgetBindings();
                 DrawItem(item, frame);
+                EndOwnDraws();
                 Rl.EndBlendMode();
             }
 
@@ -136,10 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.UnloadShader(sky);
         Rl.UnloadShader(particle);
 
-        // UnloadMaterial would free the default texture and the shader too; do only the map array by hand.
         Rl.UnloadShader(lit.Shader);
         Rl.UnloadShader(plain.Shader);
-        Rl.MemFree(material.Maps);
+        Rl.UnloadShader(plainOneSided.Shader);
     }
 
     private void Begin3D()
@@ -161,27 +169,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetFrameUniforms()
     {
         var s = list.Settings;
-        foreach (var program in (ReadOnlySpan<Surface>)[lit, plain])
-        {
-            SetVec3(program.Shader, program.Ambient, s.AmbientLight.ToVector3());
-            SetVec3(program.Shader, program.SunDirection, Vector3.Normalize(list.SunDirection));
-            SetVec3(program.Shader, program.SunColor, list.HasSun ? list.SunColor.ToVector3() : Vector3.Zero);
-            SetVec3(program.Shader, program.Camera, list.CameraPosition);
-            SetVec3(program.Shader, program.FogColor, s.FogColor.ToVector3());
-        }
-
-        lightsSent = -1;
         SetVec3(particle, locPartCamera, list.CameraPosition);
         SetVec3(particle, locPartFogColor, s.FogColor.ToVector3());
         SetVec3(particle, locPartFogParams, FogParams(true));
+
+        // SetShaderValue leaves its program bound behind our back.
+        ForgetBindings();
+        var sunDirection = Vector3.Normalize(list.SunDirection);
+        var sunColor = list.HasSun ? list.SunColor.ToVector3() : Vector3.Zero;
+        foreach (var program in (ReadOnlySpan<Surface>)[lit, plain, plainOneSided])
+        {
+            Use(program);
+            program.Vec3(program.Ambient, s.AmbientLight.ToVector3());
+            program.Vec3(program.SunDirection, sunDirection);
+            program.Vec3(program.SunColor, sunColor);
+            program.Vec3(program.Camera, list.CameraPosition);
+            program.Vec3(program.FogColor, s.FogColor.ToVector3());
+            program.Forget();
+        }
+
+        lightsSent = -1;
     }
 
     /// <summary>
-    /// Hands the surface shader only the point lights whose reach touches this box: every pixel loops over the lights
-    /// it is given, and a lamp at the base has no business in the sums of a mountainside a kilometre off. Out of
-    /// reach a light adds exactly nothing, so leaving it out changes no pixel.
+    /// The point lights whose reach touches this box, one bit per light of the frame's list: every pixel of the
+    /// per-pixel program loops over the lights it is given, and a lamp at the base has no business in the sums of a
+    /// mountainside a kilometre off. Out of reach a light adds exactly nothing, so leaving it out changes no pixel.
     /// </summary>
-    private int SendLightsTouching(in Bounds box)
+    private int LightsTouching(in Bounds box)
     {
         var lights = list.PointLights;
         int touching = 0;
@@ -193,12 +208,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        return touching;
+    }
+
+    /// <summary>Hands the per-pixel program (bound now) that set of lights, unless it holds it already.</summary>
+    private void SendLights(int touching)
+    {
         if (touching == lightsSent)
         {
-            return int.PopCount(touching);
+            return;
         }
 
         lightsSent = touching;
+        var lights = list.PointLights;
         int count = 0;
         for (int i = 0; i < lights.Length; i++)
         {
@@ -209,39 +231,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        Rl.SetShaderValue(lit.Shader, locPointCount, count, ShaderUniformDataType.Int);
+        Rlgl.SetUniform(locPointCount, &count, (int)ShaderUniformDataType.Int, 1);
         if (count > 0)
         {
             fixed (Vector4* p = pointPosRange)
             {
-                Rl.SetShaderValueV(lit.Shader, locPointPos, p, ShaderUniformDataType.Vec4, count);
+                Rlgl.SetUniform(locPointPos, p, (int)ShaderUniformDataType.Vec4, count);
             }
 
             fixed (Vector3* c = pointColor)
             {
-                Rl.SetShaderValueV(lit.Shader, locPointColor, c, ShaderUniformDataType.Vec3, count);
+                Rlgl.SetUniform(locPointColor, c, (int)ShaderUniformDataType.Vec3, count);
             }
         }
-
-        return count;
     }
 
     private Vector3 FogParams(bool materialFog) =>
         new(list.Settings.FogStart, list.Settings.FogEnd, list.Settings.Fog && materialFog ? 1f : 0f);
 
+    /// <summary>
+    /// Draws one item's chunks through our own short path rather than raylib's DrawMesh, which binds and unbinds the
+    /// program and texture and sends every uniform on every call: software GL re-validates its state and copies the
+    /// constants again for each of those, and a frame has a hundred draws. Here a program, a texture or a value
+    /// goes to GL only when it differs from what GL holds.
+    /// </summary>
     private void DrawItem(in DrawItem item, long frame)
     {
-        var gpu = cache.Get(item.Mesh, frame);
-        var m = item.Material;
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = m.MainTexture is null ? white : cache.Get(m.MainTexture, frame);
-        map->Color = ToRl(m.Color);
-        foreach (var program in (ReadOnlySpan<Surface>)[lit, plain])
+        var chunks = cache.Get(item.Mesh, frame).Chunks;
+        if (chunks.Length == 0)
         {
-            SetVec3(program.Shader, program.Emission, m.Emission.ToVector3());
-            Rl.SetShaderValue(program.Shader, program.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            SetVec3(program.Shader, program.FogParams, FogParams(m.Fog));
+            return;
         }
+
+        var m = item.Material;
+        var values = new MaterialValues(m.Color, m.Emission.ToVector3(), m.Unlit ? 1f : 0f, FogParams(m.Fog));
+        uint texture = m.MainTexture is null ? white.Id : cache.Get(m.MainTexture, frame).Id;
 
         // A mirrored transform (negative scale on one axis) turns the winding over with it.
         bool mirrored = item.World.GetDeterminant() < 0f;
@@ -254,8 +278,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullFront);
         }
 
-        var world = Matrix4x4.Transpose(item.World);
-        var chunks = gpu.Chunks;
+        // With back faces culled only fronts reach the pixels, so the corner-lit program need not light the backs;
+        // a mirrored item shows its GL backs, and keeps the program that lights both sides.
+        var flat = m.DoubleSided || mirrored ? plain : plainOneSided;
+        int serial = ++itemSerial;
+        var matrices = new ItemMatrices(item.World, list.ViewProjection);
+
         // Pieces of one mesh are culled against the whole view, not the fog's end: a sea cut off there would leave the
         // sky's gradient below the horizon showing where fog-coloured water used to be.
         var frustum = list.ViewFrustum;
@@ -268,13 +296,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             // Textured faces and faces a point light reaches need their sums per pixel; the rest are lit per corner.
-            // The lights go out first for every lit chunk, textured or not, so the per-pixel program never keeps the
-            // set the previous chunk was sent.
-            bool perPixel = (!m.Unlit && SendLightsTouching(box) > 0) || m.MainTexture is not null;
-            material.Shader = perPixel ? lit.Shader : plain.Shader;
+            int touching = m.Unlit ? 0 : LightsTouching(box);
+            bool perPixel = touching != 0 || m.MainTexture is not null;
+            var program = perPixel ? lit : flat;
+            Use(program);
+            program.Send(values, serial, matrices);
+            if (perPixel)
+            {
+                // Unlit faces ignore the lights, so whatever set the program holds will do for them.
+                if (!m.Unlit)
+                {
+                    SendLights(touching);
+                }
 
-            Rl.DrawMesh(chunks[c].Mesh, material, world);
-            TrianglesDrawn += chunks[c].Mesh.TriangleCount;
+                Bind(texture);
+            }
+
+            ref readonly var mesh = ref chunks[c].Mesh;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            if (mesh.Indices is not null)
+            {
+                Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            }
+            else
+            {
+                Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            }
+
+            TrianglesDrawn += mesh.TriangleCount;
             DrawCalls++;
         }
 
@@ -286,6 +335,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.SetCullFace(CullBack);
         }
+    }
+
+    private void Use(Surface program)
+    {
+        if (boundProgram != program.Shader.Id)
+        {
+            Rlgl.EnableShader(program.Shader.Id);
+            boundProgram = program.Shader.Id;
+        }
+    }
+
+    private void Bind(uint texture)
+    {
+        if (boundTexture != texture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            boundTexture = texture;
+        }
+    }
+
+    /// <summary>Called when someone else may have changed GL's bindings: the next draw binds its own again.</summary>
+    private void ForgetBindings()
+    {
+        boundProgram = uint.MaxValue;
+        boundTexture = uint.MaxValue;
+    }
+
+    /// <summary>Leaves GL as raylib's own drawing expects it: no program, vertex array or texture bound.</summary>
+    private void EndOwnDraws()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        ForgetBindings();
     }
 
     private void DrawSky()
@@ -452,10 +537,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A surface program and where its uniforms shared by both kinds of surface live.</summary>
-    private readonly struct Surface(Shader shader)
+    /// <summary>The per-material values a surface program is sent, compared as a whole to skip sending them again.</summary>
+    private readonly record struct MaterialValues(Color Color, Vector3 Emission, float Unlit, Vector3 FogParams);
+
+    /// <summary>An item's matrices as GL reads them (column vectors, so each is transposed from ours).</summary>
+    private readonly struct ItemMatrices(in Matrix4x4 world, in Matrix4x4 viewProjection)
+    {
+        // The z mirror of view and projection cancels in their product, so ours serves GL as it is.
+        public readonly Matrix4x4 Mvp = Matrix4x4.Transpose(world * viewProjection);
+        public readonly Matrix4x4 Model = Matrix4x4.Transpose(world);
+
+        // Normals go by the inverse transpose of GL's model matrix, which is our inverse read as it stands.
+        public readonly Matrix4x4 Normal = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+    }
+
+    /// <summary>A surface program, where its uniforms live, and what it was last sent.</summary>
+    private sealed class Surface(Shader shader)
     {
         public readonly Shader Shader = shader;
+        public readonly int Mvp = Rl.GetShaderLocation(shader, "mvp");
+        public readonly int Model = Rl.GetShaderLocation(shader, "matModel");
+        public readonly int Normal = Rl.GetShaderLocation(shader, "matNormal");
+        public readonly int Diffuse = Rl.GetShaderLocation(shader, "colDiffuse");
         public readonly int Emission = Rl.GetShaderLocation(shader, "emission");
         public readonly int Unlit = Rl.GetShaderLocation(shader, "unlit");
         public readonly int Ambient = Rl.GetShaderLocation(shader, "ambient");
@@ -464,6 +567,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly int Camera = Rl.GetShaderLocation(shader, "cameraPos");
         public readonly int FogColor = Rl.GetShaderLocation(shader, "fogColor");
         public readonly int FogParams = Rl.GetShaderLocation(shader, "fogParams");
+        private MaterialValues? valuesSent;
+        private int itemSent;
+
+        public bool Valid => Rl.IsShaderValid(Shader);
+
+        /// <summary>Drops what this program is known to hold, so the next draw sends everything afresh.</summary>
+        public void Forget()
+        {
+            valuesSent = null;
+            itemSent = 0;
+        }
+
+        /// <summary>Sends, to this program while it is bound, the material values and item matrices it lacks.</summary>
+        public void Send(in MaterialValues values, int item, in ItemMatrices matrices)
+        {
+            if (valuesSent != values)
+            {
+                valuesSent = values;
+
+                // The colour goes as bytes and back, as raylib's own draw sent it, so no shade moves.
+                var c = values.Color;
+                var diffuse = new Vector4(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A)) / 255f;
+                Rlgl.SetUniform(Diffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+                Vec3(Emission, values.Emission);
+                float unlit = values.Unlit;
+                Rlgl.SetUniform(Unlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+                Vec3(FogParams, values.FogParams);
+            }
+
+            if (itemSent != item)
+            {
+                itemSent = item;
+                Rlgl.SetUniformMatrix(Mvp, matrices.Mvp);
+                Rlgl.SetUniformMatrix(Model, matrices.Model);
+                Rlgl.SetUniformMatrix(Normal, matrices.Normal);
+            }
+        }
+
+        public void Vec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     private static void SetVec3(Shader shader, int loc, Vector3 v) => Rl.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);

@@ -77,8 +77,19 @@ internal static class Shaders
     /// come out the same at every pixel anyway. Fog is worked out per corner too; across one face it changes too
     /// little to tell. Both sides are lit, and the pixel takes the one facing the camera.
     /// </summary>
-    public const string PlainVertex = """
-        #version 330
+    public const string PlainVertex = "#version 330\n" + PlainVertexBody;
+
+    public const string PlainFragment = "#version 330\n" + PlainFragmentBody;
+
+    /// <summary>
+    /// The same for faces whose backs are culled: only fronts reach the pixels, so the backs are never lit. Vertex
+    /// work is what costs on software GL, and half the lighting and one output fewer per corner is felt there.
+    /// </summary>
+    public const string PlainOneSidedVertex = "#version 330\n#define ONE_SIDED\n" + PlainVertexBody;
+
+    public const string PlainOneSidedFragment = "#version 330\n#define ONE_SIDED\n" + PlainFragmentBody;
+
+    private const string PlainVertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -95,7 +106,9 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         out vec4 front;
+        #ifndef ONE_SIDED
         out vec4 back;
+        #endif
         vec3 Shade(vec3 base, vec3 n, float fog)
         {
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
@@ -108,19 +121,26 @@ internal static class Shaders
             float fog = fogParams.z * clamp((length(worldPos - cameraPos) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
             vec4 base = colDiffuse * vertexColor;
             front = vec4(Shade(base.rgb, n, fog), base.a);
+        #ifndef ONE_SIDED
             back = vec4(Shade(base.rgb, -n, fog), base.a);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string PlainFragment = """
-        #version 330
+    private const string PlainFragmentBody = """
         in vec4 front;
+        #ifndef ONE_SIDED
         in vec4 back;
+        #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef ONE_SIDED
+            finalColor = front;
+        #else
             finalColor = gl_FrontFacing ? front : back;
+        #endif
         }
         """;
 

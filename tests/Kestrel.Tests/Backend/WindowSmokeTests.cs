@@ -99,6 +99,7 @@ public sealed class WindowSmokeTests
             Assert.True(ink > 40, $"{ink} pixels of '{label.Text}' in {r}");
 
             CheckMirrorAndCulling(host, devices.Window);
+            CheckMaterialsInARow(host, devices.Window);
             CheckWindowControl(host, devices.Window);
         }
         finally
@@ -173,6 +174,68 @@ public sealed class WindowSmokeTests
             // The view takes in well under half of the sphere round the camera, but never none of it.
             long flakesDrawn = window.SceneRenderer.ParticlesDrawn;
             Assert.True(flakesDrawn > 20 && flakesDrawn < flakes.ParticleCount / 2, $"{flakesDrawn} of {flakes.ParticleCount} flakes drawn");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    /// <summary>
+    /// The renderer sends a program only the values that differ from what it holds: each square of a row, drawn one
+    /// after the other, must show its own colour, not a value left over from the square before it. Unlit squares
+    /// without fog show exactly colour × texture + emission.
+    /// </summary>
+    private static void CheckMaterialsInARow(GameHost host, RaylibWindow window)
+    {
+        host.NewScene("Row");
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        var white = new Texture2D(1, 1, "white");
+        white.Fill(new Color32(255, 255, 255));
+        white.Apply();
+        var (red, green, yellow, blue) = (new Color(1f, 0f, 0f), new Color(0f, 1f, 0f), new Color(1f, 1f, 0f), new Color(0f, 0f, 0.5f));
+        (Color Color, Color Emission, bool Textured, bool Mirrored, Color32 Shows)[] row =
+        [
+            (red, Color.Black, false, false, new(255, 0, 0)),
+            (red, Color.Black, false, false, new(255, 0, 0)),     // equal values in a new material: nothing to send
+            (green, Color.Black, false, false, new(0, 255, 0)),   // a stale colour would keep it red
+            (green, blue, false, false, new(0, 255, 128)),
+            (green, Color.Black, false, false, new(0, 255, 0)),   // a stale emission would keep the blue
+            (yellow, Color.Black, true, false, new(255, 255, 0)), // the per-pixel program
+            (yellow, Color.Black, false, false, new(255, 255, 0)), // the corner-lit one was never sent yellow
+            (red, Color.Black, false, true, new(255, 0, 0)),      // mirrored: the program that lights both sides
+        ];
+        var squares = new Transform[row.Length];
+        for (int i = 0; i < row.Length; i++)
+        {
+            var (color, emission, textured, mirrored, _) = row[i];
+            var square = new GameObject($"Square {i}").AddComponent<MeshRenderer>();
+            square.Mesh = Grid(1, 1f, new Color32(255, 255, 255));
+            square.SharedMaterial = new Material($"square {i}") { Color = color, Emission = emission, MainTexture = textured ? white : null, Unlit = true, Fog = false };
+
+            // Farther along the row, so the front-to-back order is the table's; turned to face the camera.
+            square.Transform.Position = new Vector3(-10.5f + (i * 3f), 0f, 20f + (i * 0.1f));
+            square.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+            square.Transform.LocalScale = new Vector3(mirrored ? -2f : 2f, 1f, 2f);
+            squares[i] = square.Transform;
+        }
+
+        string shot = TempPng("row");
+        host.RunFrame(1.0 / 60.0);
+        window.RequestScreenshot(shot);
+        host.RunFrame(1.0 / 60.0);
+        try
+        {
+            using var image = new Picture(shot);
+            for (int i = 0; i < row.Length; i++)
+            {
+                var at = camera.WorldToScreenPoint(squares[i].Position);
+                var p = image[(int)at.X, Height - (int)at.Y];
+                Assert.True(Difference(p, row[i].Shows) < 8, $"square {i} shows {p}, not {row[i].Shows}");
+            }
         }
         finally
         {

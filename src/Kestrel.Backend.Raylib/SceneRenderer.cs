@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kestrel.Platform.Rendering;
 using Raylib_cs;
 using BlendMode = Kestrel.Platform.Rendering.BlendMode;
@@ -20,7 +21,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>
+    /// Triangles after which GL is flushed. Software GL works a frame's triangles out on this thread and fills their
+    /// pixels on its worker threads only once the frame is flushed: handing them over every few thousand lets the
+    /// workers fill pixels while this thread goes on with the next meshes, instead of both waiting on each other.
+    /// </summary>
+    private const int FlushTriangles = 6000;
+
     private readonly GpuCache cache = new();
+
+    // glFlush, which raylib does not offer, through the pointer its GL loader filled when the window opened; null
+    // where that is not exported, and then frames draw as before, only without the overlap.
+    private readonly delegate* unmanaged<void> glFlush = FindGlFlush();
     private readonly Surface lit;
     private readonly Surface plain;
     private readonly Surface plainOneSided;
@@ -39,6 +51,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private uint boundProgram;
     private uint boundTexture;
     private int itemSerial;
+
+    // Triangles sent since GL was last told to get on with them.
+    private int sinceFlush;
     private int[] particleOrder = new int[64];
     private float[] particleDepth = new float[64];
 
@@ -107,6 +122,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         EndOwnDraws();
+
+        // The opaque pixels are filled while the sky, the see-through meshes, the particles and the GUI are sent.
+        Flush();
+        sinceFlush = 0;
 
         // The sky goes in after the opaque pass, just inside the far plane, so the depth test skips every pixel the
         // scene already covers: on software GL the sky's per-pixel gradient was the dearest thing in a frame.
@@ -324,6 +343,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             TrianglesDrawn += mesh.TriangleCount;
+            sinceFlush += mesh.TriangleCount;
+            if (sinceFlush >= FlushTriangles)
+            {
+                Flush();
+                sinceFlush = 0;
+            }
             DrawCalls++;
         }
 
@@ -336,6 +361,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullBack);
         }
     }
+
+    private void Flush()
+    {
+        if (glFlush != null)
+        {
+            glFlush();
+        }
+    }
+
+    private static delegate* unmanaged<void> FindGlFlush() =>
+        NativeLibrary.TryLoad("raylib", typeof(Rl).Assembly, null, out var lib) && NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot)
+            ? (delegate* unmanaged<void>)*(nint*)slot
+            : null;
 
     private void Use(Surface program)
     {

@@ -20,6 +20,24 @@ public static class LevelOfDetail
         wasFar ? distance > farDistance * (1f - Band) : distance > farDistance * (1f + Band);
 
     /// <summary>
+    /// The mesh to draw at <paramref name="distance"/>: the mesh itself or one of the stand-ins down its chain (a
+    /// stand-in may have a coarser one of its own). <paramref name="step"/> is how far down the chain last frame
+    /// went, 0 for the mesh itself; each switch needs its band crossed, so a camera at one distance never flicks.
+    /// </summary>
+    public static Mesh Choose(Mesh mesh, ref int step, float distance)
+    {
+        int s = 0;
+        while (mesh.Far is { } far && ChooseFar(s < step, distance, mesh.FarDistance))
+        {
+            mesh = far;
+            s++;
+        }
+
+        step = s;
+        return mesh;
+    }
+
+    /// <summary>
     /// The mesh without its faces smaller than <paramref name="minArea"/> square metres: a stand-in for a vehicle seen
     /// from afar, where bolts, lamps and thin edges would cover a fraction of a pixel each but still cost their
     /// vertices. What is left keeps its vertices' normals, colours and UVs.

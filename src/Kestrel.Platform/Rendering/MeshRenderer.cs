@@ -20,9 +20,12 @@ public sealed class MeshRenderer : Renderer, ISlotted
 
     public Mesh? Mesh { get; set; }
 
-    /// <summary>Whether the last frame drew the mesh's far stand-in: the choice holds until the camera is well past the switch.</summary>
+    /// <summary>
+    /// Which stand-in down the mesh's chain the last frame drew, 0 for the mesh itself: the choice holds until the
+    /// camera is well past the switch.
+    /// </summary>
     [NotCopied]
-    internal bool DrawingFar;
+    internal int FarStep;
 
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial

@@ -237,18 +237,14 @@ public sealed class RenderList
                 continue;
             }
 
-            if (mesh.Far is { } far)
+            if (mesh.Far is not null)
             {
-                r.DrawingFar = LevelOfDetail.ChooseFar(r.DrawingFar, b.DistanceTo(cam), mesh.FarDistance);
-                if (r.DrawingFar)
-                {
-                    // An empty stand-in means the piece is too small to see from there at all.
-                    if (far.TriangleCount == 0)
-                    {
-                        continue;
-                    }
+                mesh = LevelOfDetail.Choose(mesh, ref r.FarStep, b.DistanceTo(cam));
 
-                    mesh = far;
+                // An empty stand-in means the piece is too small to see from there at all.
+                if (mesh.TriangleCount == 0)
+                {
+                    continue;
                 }
             }
 

@@ -36,13 +36,17 @@ public static class StaticBatch
         {
             var go = new GameObject($"Static {material.Name} {x},{z}") { Layer = layer };
             var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = Merge(group.Near, $"Static {n}");
+            r.Mesh = Merge(group.Step(0), $"Static {n}");
             r.SharedMaterial = material;
-            if (group.FarDistance > 0f)
+
+            // Each step down the chain merges the pieces' stand-ins for it; a piece whose chain ends sooner goes
+            // on as its last.
+            var coarser = r.Mesh;
+            for (int step = 1; step < group.Steps; step++)
             {
-                // Pieces without a stand-in of their own go into the far mesh as they are.
-                r.Mesh.Far = Merge(group.Far, $"Static {n} far");
-                r.Mesh.FarDistance = group.FarDistance;
+                coarser.Far = Merge(group.Step(step), $"Static {n} far{(step > 1 ? $" {step}" : "")}");
+                coarser.FarDistance = group.FarDistances[step - 1];
+                coarser = coarser.Far;
             }
 
             n++;
@@ -83,28 +87,20 @@ public static class StaticBatch
             var b = renderer.WorldBounds;
             var (x0, z0) = Cell(b.Min);
             var (x1, z1) = Cell(b.Max);
-            if (x0 == x1 && z0 == z1)
+            int step = 0;
+            for (var m = mesh; m is not null; m = m.Far, step++)
             {
-                GroupAt((x0, z0)).Add(new Part(renderer, mesh, null), new Part(renderer, mesh.Far ?? mesh, null), mesh.Far is null ? 0f : mesh.FarDistance);
-                return;
-            }
-
-            // Each triangle goes with the patch its middle lies in; a stand-in is cut the same way on its own.
-            foreach (var (key, triangles) in Cut(renderer, mesh))
-            {
-                var g = GroupAt(key);
-                g.Near.Add(new Part(renderer, mesh, triangles));
-                if (mesh.Far is null)
+                float farDistance = m.Far is null ? 0f : m.FarDistance;
+                if (x0 == x1 && z0 == z1)
                 {
-                    g.Far.Add(new Part(renderer, mesh, triangles));
+                    GroupAt((x0, z0)).Add(step, new Part(renderer, m, null), farDistance);
+                    continue;
                 }
-            }
 
-            if (mesh.Far is { } stand)
-            {
-                foreach (var (key, triangles) in Cut(renderer, stand))
+                // Each triangle goes with the patch its middle lies in; each stand-in is cut the same way on its own.
+                foreach (var (key, triangles) in Cut(renderer, m))
                 {
-                    GroupAt(key).Add(null, new Part(renderer, stand, triangles), mesh.FarDistance);
+                    GroupAt(key).Add(step, new Part(renderer, m, triangles), farDistance);
                 }
             }
 
@@ -157,24 +153,26 @@ public static class StaticBatch
         return true;
     }
 
-    /// <summary>The parts' triangles in world space, with the colours, UVs and normals they would have been drawn with.</summary>
+    /// <summary>
+    /// The parts' triangles in world space, with the colours, UVs and normals they would have been drawn with. Corners
+    /// that agree in all of those are kept once: the backend draws indexed, so a flat quad built as two triangles
+    /// of their own costs four vertices to shade instead of six.
+    /// </summary>
     private static Mesh Merge(List<Part> parts, string name)
     {
-        int vertices = 0, indices = 0;
+        int indices = 0;
         foreach (var p in parts)
         {
-            var m = p.Mesh;
-            int tris = p.Triangles?.Length ?? m.TriangleCount;
-            vertices += m.Normals is null || p.Triangles is not null ? tris * 3 : m.VertexCount;
-            indices += tris * 3;
+            indices += (p.Triangles?.Length ?? p.Mesh.TriangleCount) * 3;
         }
 
-        var pos = new Vector3[vertices];
-        var nrm = new Vector3[vertices];
-        var col = new Color32[vertices];
-        var uv = new Vector2[vertices];
+        var corners = new Dictionary<Corner, int>(indices);
+        var pos = new List<Vector3>(indices);
+        var nrm = new List<Vector3>(indices);
+        var col = new List<Color32>(indices);
+        var uv = new List<Vector2>(indices);
         var idx = new int[indices];
-        int v = 0, w = 0;
+        int w = 0;
         foreach (var p in parts)
         {
             var m = p.Mesh;
@@ -186,28 +184,6 @@ public static class StaticBatch
             var normalMatrix = Matrix4x4.Transpose(inverse);
             bool mirrored = world.GetDeterminant() < 0f;
             var src = m.Indices;
-            if (m.Normals is { } shared && p.Triangles is null)
-            {
-                for (int i = 0; i < m.VertexCount; i++)
-                {
-                    pos[v + i] = Vector3.Transform(m.Positions[i], world);
-                    nrm[v + i] = Vector3.TransformNormal(shared[i], normalMatrix);
-                    col[v + i] = m.Colors?[i] ?? Color32.White;
-                    uv[v + i] = m.UVs?[i] ?? Vector2.Zero;
-                }
-
-                for (int t = 0; t < src.Length; t += 3)
-                {
-                    idx[w++] = v + src[t];
-                    idx[w++] = v + src[t + (mirrored ? 2 : 1)];
-                    idx[w++] = v + src[t + (mirrored ? 1 : 2)];
-                }
-
-                v += m.VertexCount;
-                continue;
-            }
-
-            // A cut part, or one lit flat (no normals, so each face takes its own): three corners per triangle.
             int count = p.Triangles?.Length ?? m.TriangleCount;
             for (int k = 0; k < count; k++)
             {
@@ -216,44 +192,63 @@ public static class StaticBatch
                 var pa = Vector3.Transform(m.Positions[a], world);
                 var pb = Vector3.Transform(m.Positions[b], world);
                 var pc = Vector3.Transform(m.Positions[c], world);
+
+                // A mesh lit flat (no normals) has each face take its own.
                 var face = Vector3.Cross(pb - pa, pc - pa);
                 face = face.LengthSquared() > 0f ? Vector3.Normalize(face) : Vector3.UnitY;
                 foreach (var (i, at) in (ReadOnlySpan<(int, Vector3)>)[(a, pa), (b, pb), (c, pc)])
                 {
-                    pos[v] = at;
-                    nrm[v] = m.Normals is { } own ? Vector3.TransformNormal(own[i], normalMatrix) : face;
-                    col[v] = m.Colors?[i] ?? Color32.White;
-                    uv[v] = m.UVs?[i] ?? Vector2.Zero;
-                    idx[w++] = v++;
+                    var corner = new Corner(at, m.Normals is { } own ? Vector3.TransformNormal(own[i], normalMatrix) : face, m.Colors?[i] ?? Color32.White, m.UVs?[i] ?? Vector2.Zero);
+                    if (!corners.TryGetValue(corner, out int v))
+                    {
+                        corners[corner] = v = pos.Count;
+                        pos.Add(corner.Position);
+                        nrm.Add(corner.Normal);
+                        col.Add(corner.Color);
+                        uv.Add(corner.UV);
+                    }
+
+                    idx[w++] = v;
                 }
             }
         }
 
-        return new Mesh(name) { Positions = pos, Normals = nrm, Colors = col, UVs = uv, Indices = idx };
+        return new Mesh(name) { Positions = [.. pos], Normals = [.. nrm], Colors = [.. col], UVs = [.. uv], Indices = idx };
     }
+
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal, Color32 Color, Vector2 UV);
 
     /// <summary>A renderer's mesh (or its stand-in), whole or only the listed triangles of it.</summary>
     private readonly record struct Part(MeshRenderer Renderer, Mesh Mesh, int[]? Triangles);
 
     /// <summary>
-    /// What one patch merges: its pieces near and far; <see cref="FarDistance"/> stays zero while no piece has a
-    /// stand-in, and is otherwise the farthest switch any of them asks for, so none goes coarse sooner than it wants.
+    /// What one patch merges: each piece's mesh and the stand-ins down its chain, by step. Between two steps the
+    /// patch switches at the farthest distance any of its pieces asks for, so none goes coarse sooner than it wants.
     /// </summary>
     private sealed class Group
     {
-        public readonly List<Part> Near = [];
-        public readonly List<Part> Far = [];
-        public float FarDistance;
+        private readonly List<(int Step, Part Part, bool Last)> parts = [];
 
-        public void Add(Part? near, Part far, float farDistance)
+        public readonly List<float> FarDistances = [];
+
+        public int Steps => FarDistances.Count + 1;
+
+        /// <param name="farDistance">Where this piece gives way to its next stand-in; zero when it has none.</param>
+        public void Add(int step, Part part, float farDistance)
         {
-            if (near is { } n)
+            parts.Add((step, part, farDistance <= 0f));
+            if (farDistance > 0f)
             {
-                Near.Add(n);
-            }
+                while (FarDistances.Count <= step)
+                {
+                    FarDistances.Add(0f);
+                }
 
-            Far.Add(far);
-            FarDistance = MathF.Max(FarDistance, farDistance);
+                FarDistances[step] = MathF.Max(FarDistances[step], farDistance);
+            }
         }
+
+        /// <summary>What the patch draws at one step: each piece's stand-in for it, or the last it has.</summary>
+        public List<Part> Step(int step) => [.. parts.Where(p => p.Step == step || (p.Last && p.Step < step)).Select(p => p.Part)];
     }
 }

@@ -168,29 +168,33 @@ public sealed class RenderListTests
     {
         var (host, cam) = World();
         using var _ = host;
-        var stub = new Mesh("stub") { Positions = Cube.Positions, Indices = Cube.Indices };
+        var speck = new Mesh("speck") { Positions = Cube.Positions, Indices = Cube.Indices };
+        var stub = new Mesh("stub") { Positions = Cube.Positions, Indices = Cube.Indices, Far = speck, FarDistance = 100f };
         var tree = Put("tree", new Vector3(0, 0, 100));
         tree.Mesh = new Mesh("tree") { Positions = Cube.Positions, Indices = Cube.Indices, Far = stub, FarDistance = 50f };
         var pebble = Put("pebble", new Vector3(0.5f, 0, 100));
         pebble.Mesh = new Mesh("pebble") { Positions = Cube.Positions, Indices = Cube.Indices, Far = new Mesh("nothing"), FarDistance = 50f };
 
-        // The camera walks toward the pieces and back; the switch sits at 50 m with a band of 5 m either side.
+        // The camera walks toward the pieces and back; the tree's switch sits at 50 m with a band of 5 m either
+        // side, its stand-in's at 100 m with a band of 10 m.
         var list = new RenderList();
         foreach (var (gap, drawn) in new (float Gap, string Drawn)[]
         {
-            (120f, "stub"),        // far away from the start
-            (54f, "stub"),         // inside the band: still far
+            (120f, "speck"),       // far away from the start: two steps down
+            (95f, "speck"),        // inside the second band: still the speck
+            (54f, "stub"),         // past it, inside the first band: one step down
             (44f, "tree"),         // past the band: near
             (54f, "tree"),         // back out, inside the band: stays near
             (56f, "stub"),         // beyond the band: far again
             (10f, "tree"),
+            (200f, "speck"),       // straight from near to the end of the chain
         })
         {
             // The pieces' nearest faces lie half a metre in front of their centres.
             cam.Transform.Position = new Vector3(0, 0, 100 - 0.5f - gap);
             list.Build(host.Scene.RenderWorld, cam, 1280, 720);
             // Far off, the pebble's empty stand-in leaves nothing to draw.
-            string[] expected = drawn == "tree" ? ["pebble", "tree"] : ["stub"];
+            string[] expected = drawn == "tree" ? ["pebble", "tree"] : [drawn];
             Assert.Equal(expected, list.Opaque.ToArray().Select(i => i.Mesh.Name).Order());
         }
     }

@@ -44,15 +44,20 @@ public sealed class StaticBatchTests
     }
 
     /// <summary>
-    /// Each triangle in world space as its three corners (with colour) and the way its front faces; with
-    /// <paramref name="far"/>, those of the meshes' far stand-ins where they have one.
+    /// Each triangle in world space as its three corners (with colour) and the way its front faces; with a
+    /// <paramref name="step"/>, those of the stand-in that many steps down each mesh's chain, or the last it has.
     /// </summary>
-    private static List<string> WorldTriangles(IEnumerable<MeshRenderer> renderers, bool far = false)
+    private static List<string> WorldTriangles(IEnumerable<MeshRenderer> renderers, int step = 0)
     {
         var result = new List<string>();
         foreach (var r in renderers)
         {
-            var m = far ? r.Mesh!.Far ?? r.Mesh! : r.Mesh!;
+            var m = r.Mesh!;
+            for (int s = 0; s < step && m.Far is { } coarser; s++)
+            {
+                m = coarser;
+            }
+
             var world = r.Transform.LocalToWorldMatrix;
             float sign = world.GetDeterminant() < 0f ? -1f : 1f;
             for (int t = 0; t < m.Indices.Length; t += 3)
@@ -131,13 +136,17 @@ public sealed class StaticBatchTests
     }
 
     [Fact]
-    public void StandInsMergeIntoAFarMeshBesidePiecesThatHaveNone()
+    public void StandInsMergeStepByStepBesidePiecesWhoseChainsEndSooner()
     {
         using var host = HeadlessHost.Create();
         host.NewScene();
         var stone = new Material("stone");
         var root = new GameObject("Scenery").Transform;
-        var tree = new Mesh("tree") { Positions = Wedge.Positions, Normals = Wedge.Normals, Colors = Wedge.Colors, Indices = Wedge.Indices, Far = FlatWedge, FarDistance = 90f };
+
+        // The tree has two stand-ins, the second a single triangle; the long tree one; the bare wedge none.
+        var speck = new Mesh("speck") { Positions = Wedge.Positions, Indices = [0, 1, 2] };
+        var flat = new Mesh("flat") { Positions = FlatWedge.Positions, Indices = FlatWedge.Indices, Far = speck, FarDistance = 300f };
+        var tree = new Mesh("tree") { Positions = Wedge.Positions, Normals = Wedge.Normals, Colors = Wedge.Colors, Indices = Wedge.Indices, Far = flat, FarDistance = 90f };
         var longTree = new Mesh("long tree") { Positions = Long.Positions, Normals = Long.Normals, Indices = Long.Indices, Far = Long, FarDistance = 140f };
         var pieces = new[]
         {
@@ -145,8 +154,7 @@ public sealed class StaticBatchTests
             Piece(root, Wedge, stone, new Vector3(20, 0, 10)),
             Piece(root, longTree, stone, new Vector3(30, 0, 20)),
         };
-        var near = WorldTriangles(pieces);
-        var far = WorldTriangles(pieces, far: true);
+        var steps = Enumerable.Range(0, 3).Select(s => WorldTriangles(pieces, s)).ToList();
 
         StaticBatch.Combine([root]);
 
@@ -155,10 +163,37 @@ public sealed class StaticBatchTests
 
         // The long tree reaches into a second patch, whose far mesh is its cut stand-in alone.
         Assert.Equal(2, batches.Count);
-        Assert.Equal(near, WorldTriangles(batches));
-        Assert.Equal(far, WorldTriangles(batches, far: true));
+        Assert.All(Enumerable.Range(0, 3), s => Assert.Equal(steps[s], WorldTriangles(batches, s)));
 
-        // A patch goes coarse only where its most demanding piece allows.
+        // A patch goes coarse only where its most demanding piece allows, and steps on only while a piece has more.
+        var home = batches.Single(b => b.Mesh!.Far!.Far is not null);
+        Assert.Equal((140f, 300f), (home.Mesh!.FarDistance, home.Mesh.Far!.FarDistance));
         Assert.All(batches, b => Assert.Equal(140f, b.Mesh!.FarDistance));
+        Assert.Null(batches.Single(b => b != home).Mesh!.Far!.Far);
+    }
+
+    [Fact]
+    public void CornersThatAgreeInEverythingAreKeptOnce()
+    {
+        using var host = HeadlessHost.Create();
+        host.NewScene();
+        var root = new GameObject("Tiles").Transform;
+
+        // Two flat quads built as triangles of their own, six corners each; the second's halves differ in colour,
+        // so only its corners in the same place and colour could be shared, and there are none.
+        Vector3[] corners = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(0, 0, 0), new(1, 0, 1), new(1, 0, 0)];
+        var up = Enumerable.Repeat(Vector3.UnitY, 6).ToArray();
+        var grey = new Mesh("grey") { Positions = corners, Normals = up, Colors = [.. Enumerable.Repeat(new Color32(90, 90, 90), 6)], Indices = [0, 1, 2, 3, 4, 5] };
+        var split = new Mesh("split") { Positions = corners, Normals = up, Colors = [new(255, 0, 0), new(255, 0, 0), new(255, 0, 0), new(0, 0, 255), new(0, 0, 255), new(0, 0, 255)], Indices = [0, 1, 2, 3, 4, 5] };
+        var pieces = new[] { Piece(root, grey, new Material("tile"), new Vector3(10, 0, 10)), Piece(root, split, new Material("tile"), new Vector3(20, 0, 10)) };
+        pieces[1].SharedMaterial = pieces[0].SharedMaterial;
+        var expected = WorldTriangles(pieces);
+
+        StaticBatch.Combine([root]);
+
+        var drawn = host.Scene.RenderWorld.Renderers;
+        var batch = Enumerable.Range(0, drawn.Count).Select(i => drawn[i]).OfType<MeshRenderer>().Single(r => r.Mesh!.Name.StartsWith("Static"));
+        Assert.Equal(expected, WorldTriangles([batch]));
+        Assert.Equal(4 + 6, batch.Mesh!.VertexCount);
     }
 }

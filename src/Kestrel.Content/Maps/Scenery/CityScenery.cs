@@ -69,7 +69,7 @@ public static class CityScenery
                 }
 
                 var b = new MeshBuilder();
-                MeshBuilder? far = null;
+                var standIns = new List<(MeshBuilder, float From)>();
                 var solids = new List<(Vector3 Centre, Vector3 Size)>();
                 if (Is(mid, plan.Mosque))
                 {
@@ -107,9 +107,13 @@ public static class CityScenery
                 }
                 else
                 {
-                    Houses(b, solids, n, bx, bz, lo, mid, keepClear, far: false);
-                    far = new MeshBuilder();
-                    Houses(far, [], n, bx, bz, lo, mid, keepClear, far: true);
+                    Houses(b, solids, n, bx, bz, lo, mid, keepClear, Detail.Near);
+                    foreach (var (detail, from) in StandIns)
+                    {
+                        var coarser = new MeshBuilder();
+                        Houses(coarser, [], n, bx, bz, lo, mid, keepClear, detail);
+                        standIns.Add((coarser, from));
+                    }
                 }
 
                 if (b.TriangleCount == 0)
@@ -118,7 +122,13 @@ public static class CityScenery
                 }
 
                 var model = One($"Block {bx},{bz}", b);
-                model[Models.Body].Mesh.Far = far?.ToMesh($"Block {bx},{bz} far");
+                var mesh = model[Models.Body].Mesh;
+                foreach (var (coarser, from) in standIns)
+                {
+                    mesh.FarDistance = from;
+                    mesh = mesh.Far = coarser.ToMesh($"Block {bx},{bz} from {from:0} m");
+                }
+
                 var block = model.CreateObject(parent);
                 block.Transform.Position = new Vector3(mid.X, SceneryKit.Foot(ground, mid, 50f), mid.Y);
                 foreach (var (centre, size) in solids)
@@ -152,7 +162,7 @@ public static class CityScenery
     /// Eight houses round a courtyard on a three-by-three plan of lots, alleys between them; a lot near a unit stays a
     /// yard. Heights, sizes, domes and roof tanks come from the block's hash.
     /// </summary>
-    private static void Houses(MeshBuilder b, List<(Vector3, Vector3)> solids, Noise n, int bx, int bz, Vector2 lo, Vector2 mid, Vector2[] keepClear, bool far)
+    private static void Houses(MeshBuilder b, List<(Vector3, Vector3)> solids, Noise n, int bx, int bz, Vector2 lo, Vector2 mid, Vector2[] keepClear, Detail detail)
     {
         const float lot = 30f;
         const float pitch = 35.5f;
@@ -172,7 +182,7 @@ public static class CityScenery
 
                 int floors = 1 + (int)(n.Hash(k, 4) * n.Hash(k, 5) * 6f) + (n.Hash(k, 6) < 0.5f ? 1 : 0);
                 var local = new Vector3(centre.X - mid.X, 0f, centre.Y - mid.Y);
-                House(b, n, k, local, w, d, floors, far);
+                House(b, n, k, local, w, d, floors, detail);
                 float h = floors * 3.2f;
                 solids.Add((local + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d)));
             }
@@ -180,16 +190,40 @@ public static class CityScenery
     }
 
     /// <summary>
-    /// A house: whitewashed or sandstone walls, a window per bay and floor, a parapet; some a dome or a roof tank.
-    /// <paramref name="far"/> builds the stand-in seen across the city: windows and door as their front faces only,
-    /// the parapet without its ledge, the dome with fewer sides.
+    /// How much of a house is built: the whole of it, the stand-in seen across the city, the one seen from its far
+    /// side, and the one deep in the haze.
     /// </summary>
-    private static void House(MeshBuilder b, Noise n, int k, Vector3 at, float w, float d, int floors, bool far)
+    private enum Detail
     {
+        Near,
+        Far,
+        Distant,
+        Hazy,
+    }
+
+    /// <summary>
+    /// A block of houses' stand-ins and the metres beyond which each is drawn. Past 450 m a window is a couple of
+    /// pixels and the parapet's inside a line of one; past 750 m, a third into the haze, a window is under a pixel.
+    /// </summary>
+    private static readonly (Detail Detail, float From)[] StandIns =
+    [
+        (Detail.Far, LevelOfDetail.DefaultFarDistance), (Detail.Distant, 450f), (Detail.Hazy, 750f),
+    ];
+
+    /// <summary>
+    /// A house: whitewashed or sandstone walls, a window per bay and floor, a parapet; some a dome or a roof tank.
+    /// The far stand-in keeps windows and door as their front faces only, the parapet without its ledge, the dome
+    /// with fewer sides. The distant one is a box up to the parapet's top with its windows, a dome of fewer sides
+    /// still and a plain block for a tank; the hazy one is that without the windows.
+    /// </summary>
+    private static void House(MeshBuilder b, Noise n, int k, Vector3 at, float w, float d, int floors, Detail detail)
+    {
+        bool near = detail == Detail.Near;
+
         // A pane is half sunk in its wall: its back face is inside the house, so near or far it never gets one.
         void Pane(Vector3 centre, Vector3 size, Vector3 outward, Color32 colour)
         {
-            if (far)
+            if (!near)
             {
                 b.BoxFace(Place.At(centre), size, outward, colour);
             }
@@ -207,12 +241,25 @@ public static class CityScenery
 
         var wall = Walls[(int)(n.Hash(k, 7) * Walls.Length) % Walls.Length];
         float h = floors * 3.2f;
-        var body = Place.At(at + new Vector3(0f, (h * 0.5f) - 1.5f, 0f));
-        var bodySize = new Vector3(w, h + 3f, d);
-        Faces(b, body, bodySize, wall, Walls4);
-        b.BoxFace(body, bodySize, Vector3.UnitY, Roof);
-        Parapet(b, at + new Vector3(0f, h, 0f), w, d, Blend(wall, Shade, 0.12f), far);
-        for (int f = 0; f < floors; f++)
+        if (detail >= Detail.Distant)
+        {
+            // The parapet's metre goes onto the walls and the roof onto its top: the hollow it makes is a pixel deep.
+            var block = Place.At(at + new Vector3(0f, (h * 0.5f) - 1f, 0f));
+            var blockSize = new Vector3(w, h + 4f, d);
+            Faces(b, block, blockSize, wall, Walls4);
+            b.BoxFace(block, blockSize, Vector3.UnitY, Roof);
+        }
+        else
+        {
+            var body = Place.At(at + new Vector3(0f, (h * 0.5f) - 1.5f, 0f));
+            var bodySize = new Vector3(w, h + 3f, d);
+            Faces(b, body, bodySize, wall, Walls4);
+            b.BoxFace(body, bodySize, Vector3.UnitY, Roof);
+            Parapet(b, at + new Vector3(0f, h, 0f), w, d, Blend(wall, Shade, 0.12f), far: !near);
+        }
+
+        // Deep in the haze a window is under a pixel, and would only glitter as the view moves.
+        for (int f = 0; detail != Detail.Hazy && f < floors; f++)
         {
             float y = 1.8f + (f * 3.2f);
             for (int s = -1; s <= 1; s += 2)
@@ -225,21 +272,59 @@ public static class CityScenery
             }
         }
 
-        Pane(at + new Vector3(0f, 1.2f, (d * 0.5f) + 0.05f), new Vector3(2f, 2.4f, 0.2f), Vector3.UnitZ, new Color32(96, 64, 40));
+        if (detail < Detail.Distant)
+        {
+            Pane(at + new Vector3(0f, 1.2f, (d * 0.5f) + 0.05f), new Vector3(2f, 2.4f, 0.2f), Vector3.UnitZ, new Color32(96, 64, 40));
+        }
+
         float roll = n.Hash(k, 8);
         if (roll < 0.2f)
         {
             float r = MathF.Min(w, d) * 0.28f;
-            int sides = far ? 8 : 12;
+            int sides = detail switch { Detail.Near => 12, Detail.Far => 8, _ => 6 };
             r *= MeshBuilder.WidenForSides(sides, 12);
             // The drum stands on the roof and the dome's rim covers its top: neither end shows.
             b.Cylinder(Place.At(at + new Vector3(0f, h + 0.8f, 0f)), r, 1.6f, sides, wall, caps: false);
-            b.Sphere(Place.At(at + new Vector3(0f, h + 1.6f, 0f)).Scaled(1f, 0.85f, 1f), r, far ? 3 : 4, sides, roll < 0.07f ? Tile : Blend(wall, Shade, 0.05f));
+            Dome(b, at + new Vector3(0f, h + 1.6f, 0f), r, r * 0.85f, sides, roll < 0.07f ? Tile : Blend(wall, Shade, 0.05f));
         }
         else if (roll < 0.55f)
         {
-            b.Cylinder(Place.At(at + new Vector3(w * 0.25f, h + 1.6f, -d * 0.2f)), 1.1f, 2.2f, 8, new Color32(70, 74, 80));
-            Faces(b, Place.At(at + new Vector3(-w * 0.2f, h + 0.6f, d * 0.22f)), new Vector3(3f, 1.2f, 2f), Blend(wall, Shade, 0.3f), BoxSides);
+            // The tank stands clear of the roof, but its underside only shows from below the parapet.
+            var tank = at + new Vector3(w * 0.25f, h + 1.6f, -d * 0.2f);
+            var steel = new Color32(70, 74, 80);
+            if (detail >= Detail.Distant)
+            {
+                Faces(b, Place.At(tank), new Vector3(1.95f, 2.2f, 1.95f), steel, BoxSides);
+            }
+            else
+            {
+                b.Cylinder(Place.At(tank), 1.1f, 2.2f, 8, steel, caps: false);
+                Lid(b, tank + new Vector3(0f, 1.1f, 0f), 1.1f, 8, steel);
+                Faces(b, Place.At(at + new Vector3(-w * 0.2f, h + 0.6f, d * 0.22f)), new Vector3(3f, 1.2f, 2f), Blend(wall, Shade, 0.3f), BoxSides);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The upper half of a sphere <paramref name="rise"/> tall on a rim of <paramref name="radius"/>, in two bands:
+    /// the lower half would stand inside the drum under it.
+    /// </summary>
+    private static void Dome(MeshBuilder b, Vector3 rim, float radius, float rise, int sides, Color32 c)
+    {
+        float r45 = radius * MathF.Sqrt(0.5f), y45 = rise * MathF.Sqrt(0.5f);
+        b.Frustum(Place.At(rim + new Vector3(0f, y45 * 0.5f, 0f)), radius, r45, y45, sides, c, caps: false);
+        b.Frustum(Place.At(rim + new Vector3(0f, (y45 + rise) * 0.5f, 0f)), r45, 0f, rise - y45, sides, c, caps: false);
+    }
+
+    /// <summary>A flat disc facing up, the top of a cylinder of as many sides that was built without its ends.</summary>
+    private static void Lid(MeshBuilder b, Vector3 centre, float radius, int sides, Color32 c)
+    {
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = centre + (new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * radius);
+            var p1 = centre + (new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * radius);
+            b.Triangle(centre, p1, p0, c);
         }
     }
 

@@ -71,13 +71,18 @@ public static class CityScenery
                 var b = new MeshBuilder();
                 var standIns = new List<(MeshBuilder, float From)>();
                 var solids = new List<(Vector3 Centre, Vector3 Size)>();
+                var far = new MeshBuilder();
                 if (Is(mid, plan.Mosque))
                 {
-                    Mosque(b, solids);
+                    Mosque(b, solids, far: false);
+                    Mosque(far, [], far: true);
+                    standIns.Add((far, LevelOfDetail.DefaultFarDistance));
                 }
                 else if (Is(mid, plan.Souq))
                 {
-                    Souq(b, n, bx, bz);
+                    Souq(b, n, bx, bz, far: false);
+                    Souq(far, n, bx, bz, far: true);
+                    standIns.Add((far, LevelOfDetail.DefaultFarDistance));
                 }
                 else if (Is(mid, plan.Barracks))
                 {
@@ -85,7 +90,9 @@ public static class CityScenery
                 }
                 else if (Array.Exists(plan.Squares, s => Is(mid, s)))
                 {
-                    Square(b);
+                    Square(b, far: false);
+                    Square(far, far: true);
+                    standIns.Add((far, LevelOfDetail.DefaultFarDistance));
                     foreach (var p in Ring(mid, 36f, 10))
                     {
                         SceneryKit.Stand(parent, palm, ground, p, n.Hash(bx, bz) * 360f, name: "Palm");
@@ -285,7 +292,7 @@ public static class CityScenery
             r *= MeshBuilder.WidenForSides(sides, 12);
             // The drum stands on the roof and the dome's rim covers its top: neither end shows.
             b.Cylinder(Place.At(at + new Vector3(0f, h + 0.8f, 0f)), r, 1.6f, sides, wall, caps: false);
-            Dome(b, at + new Vector3(0f, h + 1.6f, 0f), r, r * 0.85f, sides, roll < 0.07f ? Tile : Blend(wall, Shade, 0.05f));
+            Dome(b, at + new Vector3(0f, h + 1.6f, 0f), r, r * 0.85f, 2, sides, roll < 0.07f ? Tile : Blend(wall, Shade, 0.05f));
         }
         else if (roll < 0.55f)
         {
@@ -306,14 +313,18 @@ public static class CityScenery
     }
 
     /// <summary>
-    /// The upper half of a sphere <paramref name="rise"/> tall on a rim of <paramref name="radius"/>, in two bands:
-    /// the lower half would stand inside the drum under it.
+    /// The upper half of a sphere <paramref name="rise"/> tall on a rim of <paramref name="radius"/>, in
+    /// <paramref name="bands"/> bands from the rim to the crown: the lower half would stand inside the drum under it.
     /// </summary>
-    private static void Dome(MeshBuilder b, Vector3 rim, float radius, float rise, int sides, Color32 c)
+    private static void Dome(MeshBuilder b, Vector3 rim, float radius, float rise, int bands, int sides, Color32 c)
     {
-        float r45 = radius * MathF.Sqrt(0.5f), y45 = rise * MathF.Sqrt(0.5f);
-        b.Frustum(Place.At(rim + new Vector3(0f, y45 * 0.5f, 0f)), radius, r45, y45, sides, c, caps: false);
-        b.Frustum(Place.At(rim + new Vector3(0f, (y45 + rise) * 0.5f, 0f)), r45, 0f, rise - y45, sides, c, caps: false);
+        for (int i = 0; i < bands; i++)
+        {
+            float a0 = MathF.PI * 0.5f * i / bands, a1 = MathF.PI * 0.5f * (i + 1) / bands;
+            float y0 = rise * MathF.Sin(a0), y1 = rise * MathF.Sin(a1);
+            float top = i == bands - 1 ? 0f : radius * MathF.Cos(a1);
+            b.Frustum(Place.At(rim + new Vector3(0f, (y0 + y1) * 0.5f, 0f)), radius * MathF.Cos(a0), top, y1 - y0, sides, c, caps: false);
+        }
     }
 
     /// <summary>A flat disc facing up, the top of a cylinder of as many sides that was built without its ends.</summary>
@@ -361,48 +372,66 @@ public static class CityScenery
         }
     }
 
-    /// <summary>The great mosque: a prayer hall under a golden dome, an arcaded court before it, two minarets.</summary>
-    private static void Mosque(MeshBuilder b, List<(Vector3, Vector3)> solids)
+    /// <summary>
+    /// The great mosque: a prayer hall under a golden dome, an arcaded court before it, two minarets. Its far
+    /// stand-in has fewer sides to every round thing and no edges of the thin arcade walls.
+    /// </summary>
+    private static void Mosque(MeshBuilder b, List<(Vector3, Vector3)> solids, bool far)
     {
         var stone = new Color32(234, 226, 206);
-        b.Box(Place.At(0f, 5f, 18f), new Vector3(64f, 13f, 40f), stone, Roof);
-        Parapet(b, new Vector3(0f, 11.5f, 18f), 64f, 40f, Blend(stone, Shade, 0.1f));
-        b.Cylinder(Place.At(0f, 14f, 18f), 13f, 5f, 16, stone);
-        b.Sphere(Place.At(0f, 16.5f, 18f).Scaled(1f, 1.1f, 1f), 13f, 6, 16, Gold);
-        b.Cylinder(Place.At(0f, 31.5f, 18f), 0.3f, 3f, 6, Gold);
+        var hall = Place.At(0f, 5f, 18f);
+        Faces(b, hall, new Vector3(64f, 13f, 40f), stone, Walls4);
+        b.BoxFace(hall, new Vector3(64f, 13f, 40f), Vector3.UnitY, Roof);
+        Parapet(b, new Vector3(0f, 11.5f, 18f), 64f, 40f, Blend(stone, Shade, 0.1f), far);
+
+        // Drums carry their domes' rims, and each dome's lower half would be inside its drum.
+        int great = far ? 12 : 16;
+        float wide = MeshBuilder.WidenForSides(great, 16);
+        b.Cylinder(Place.At(0f, 14f, 18f), 13f * wide, 5f, great, stone, caps: false);
+        Dome(b, new Vector3(0f, 16.5f, 18f), 13f * wide, 14.3f, far ? 2 : 3, great, Gold);
+        b.Cylinder(Place.At(0f, 31.5f, 18f), 0.3f, 3f, far ? 4 : 6, Gold, caps: !far);
+        int small = far ? 8 : 12;
         foreach (float x in new[] { -22f, 22f })
         {
-            b.Cylinder(Place.At(x, 13.5f, 18f), 5f, 3f, 12, stone);
-            b.Sphere(Place.At(x, 15f, 18f), 5f, 4, 12, Tile);
+            float r = 5f * MeshBuilder.WidenForSides(small, 12);
+            b.Cylinder(Place.At(x, 13.5f, 18f), r, 3f, small, stone, caps: false);
+            Dome(b, new Vector3(x, 15f, 18f), r, 5f, 2, small, Tile);
         }
 
         // The court: arcades on three sides, open to the square in the south.
         foreach (float x in new[] { -30f, 30f })
         {
-            b.Box(Place.At(x, 3f, -18f), new Vector3(4f, 6f, 32f), stone);
+            Faces(b, Place.At(x, 3f, -18f), new Vector3(4f, 6f, 32f), stone, BoxSides);
         }
 
         for (int i = 0; i < 8; i++)
         {
-            b.Box(Place.At(-28f + (i * 8f), 2.2f, -2.2f), new Vector3(5.5f, 4.4f, 0.3f), Shade);
+            Faces(b, Place.At(-28f + (i * 8f), 2.2f, -2.2f), new Vector3(5.5f, 4.4f, 0.3f), Shade, far ? [Vector3.UnitZ, -Vector3.UnitZ] : BoxSides);
         }
 
-        b.Box(Place.At(0f, 0.1f, -18f), new Vector3(56f, 0.3f, 30f), new Color32(220, 212, 196));
-        b.Cylinder(Place.At(0f, 0.7f, -18f), 4f, 1.2f, 12, Tile);
+        Faces(b, Place.At(0f, 0.1f, -18f), new Vector3(56f, 0.3f, 30f), new Color32(220, 212, 196), far ? [Vector3.UnitY] : BoxSides);
+        Basin(b, new Vector3(0f, 0.1f, -18f), 4f, 1.2f, far ? 8 : 12, Tile);
+        int round = far ? 6 : 10;
+        float minaret = MeshBuilder.WidenForSides(round, 10);
         foreach (float x in new[] { -40f, 40f })
         {
-            b.Cylinder(Place.At(x, 15f, 38f), 2.4f, 30f, 10, stone);
-            b.Cylinder(Place.At(x, 26f, 38f), 3.2f, 1.2f, 10, Blend(stone, Shade, 0.1f));
-            b.Cylinder(Place.At(x, 31f, 38f), 1.8f, 4f, 10, stone);
-            b.Cone(Place.At(x, 35f, 38f), 2f, 4f, 10, Tile);
+            // The shaft's top shows round the lantern; the gallery and the cone overhang what is under them.
+            b.Cylinder(Place.At(x, 15f, 38f), 2.4f * minaret, 30f, round, stone, caps: false);
+            Lid(b, new Vector3(x, 30f, 38f), 2.4f * minaret, round, stone);
+            b.Cylinder(Place.At(x, 26f, 38f), 3.2f * minaret, 1.2f, round, Blend(stone, Shade, 0.1f));
+            b.Cylinder(Place.At(x, 31f, 38f), 1.8f * minaret, 4f, round, stone, caps: false);
+            b.Cone(Place.At(x, 35f, 38f), 2f * minaret, 4f, round, Tile);
             solids.Add((new Vector3(x, 16f, 38f), new Vector3(5f, 32f, 5f)));
         }
 
         solids.Add((new Vector3(0f, 14f, 18f), new Vector3(64f, 28f, 40f)));
     }
 
-    /// <summary>The covered market: rows of stalls under striped awnings, crates and carpets between them.</summary>
-    private static void Souq(MeshBuilder b, Noise n, int bx, int bz)
+    /// <summary>
+    /// The covered market: rows of stalls under striped awnings, crates and carpets between them. From afar the
+    /// posts are thinner than a pixel and an awning is its two broad faces.
+    /// </summary>
+    private static void Souq(MeshBuilder b, Noise n, int bx, int bz, bool far)
     {
         Color32[] cloth = [new(196, 62, 48), new(230, 190, 80), new(60, 110, 160), new(90, 140, 80), new(220, 220, 210)];
         for (int row = 0; row < 4; row++)
@@ -411,14 +440,25 @@ public static class CityScenery
             {
                 var at = new Vector3(-42f + (s * 12f), 0f, -33f + (row * 22f));
                 var c = cloth[(int)(n.Hash((bx * 31) + s, (bz * 17) + row) * cloth.Length) % cloth.Length];
-                b.Box(Place.At(at + new Vector3(0f, 0.5f, 0f)), new Vector3(8f, 1f, 4f), new Color32(150, 110, 70));
-                b.Box(Place.At(at + new Vector3(0f, 3.4f, -1.2f)).Rotated(-14f, 0f, 0f), new Vector3(10f, 0.2f, 6.5f), c);
-                foreach (float x in new[] { -4.6f, 4.6f })
+
+                // Counter and carpet each stand on what is under them.
+                Faces(b, Place.At(at + new Vector3(0f, 0.5f, 0f)), new Vector3(8f, 1f, 4f), new Color32(150, 110, 70), BoxSides);
+                var awning = Place.At(at + new Vector3(0f, 3.4f, -1.2f)).Rotated(-14f, 0f, 0f);
+                if (far)
                 {
-                    b.Box(Place.At(at + new Vector3(x, 1.6f, 1.8f)), new Vector3(0.2f, 3.2f, 0.2f), Shade);
+                    Faces(b, awning, new Vector3(10f, 0.2f, 6.5f), c, [Vector3.UnitY, -Vector3.UnitY]);
+                    b.BoxFace(Place.At(at + new Vector3(0f, 1.15f, 0f)), new Vector3(6f, 0.3f, 2.8f), Vector3.UnitY, cloth[(s + row) % cloth.Length]);
+                    continue;
                 }
 
-                b.Box(Place.At(at + new Vector3(0f, 1.15f, 0f)), new Vector3(6f, 0.3f, 2.8f), cloth[(s + row) % cloth.Length]);
+                b.Box(awning, new Vector3(10f, 0.2f, 6.5f), c);
+                foreach (float x in new[] { -4.6f, 4.6f })
+                {
+                    // A post's top is under the awning's low edge.
+                    Faces(b, Place.At(at + new Vector3(x, 1.6f, 1.8f)), new Vector3(0.2f, 3.2f, 0.2f), Shade, Walls4);
+                }
+
+                Faces(b, Place.At(at + new Vector3(0f, 1.15f, 0f)), new Vector3(6f, 0.3f, 2.8f), cloth[(s + row) % cloth.Length], BoxSides);
             }
         }
     }
@@ -446,14 +486,26 @@ public static class CityScenery
         b.Box(Place.At(0f, 0.05f, -10f), new Vector3(60f, 0.1f, 50f), new Color32(150, 138, 110));
     }
 
-    /// <summary>A paved square with a fountain in its middle.</summary>
-    private static void Square(MeshBuilder b)
+    /// <summary>A paved square with a fountain in its middle; from afar the paving is its top and the fountain has fewer sides.</summary>
+    private static void Square(MeshBuilder b, bool far)
     {
-        b.Box(Place.At(0f, 0.1f, 0f), new Vector3(96f, 0.3f, 96f), new Color32(214, 200, 172));
-        b.Cylinder(Place.At(0f, 0.5f, 0f), 7f, 1f, 16, new Color32(200, 190, 170));
-        b.Cylinder(Place.At(0f, 0.75f, 0f), 6.2f, 0.6f, 16, Tile);
-        b.Cylinder(Place.At(0f, 2f, 0f), 0.8f, 3f, 8, new Color32(200, 190, 170));
-        b.Cylinder(Place.At(0f, 3.5f, 0f), 2f, 0.3f, 10, new Color32(200, 190, 170));
+        var stone = new Color32(200, 190, 170);
+        Faces(b, Place.At(0f, 0.1f, 0f), new Vector3(96f, 0.3f, 96f), new Color32(214, 200, 172), far ? [Vector3.UnitY] : BoxSides);
+        int sides = far ? 10 : 16;
+        float wide = MeshBuilder.WidenForSides(sides, 16);
+        Basin(b, new Vector3(0f, 0f, 0f), 7f * wide, 1f, sides, stone);
+        Basin(b, new Vector3(0f, 0.45f, 0f), 6.2f * wide, 0.6f, sides, Tile);
+
+        // The column's ends are inside the basin and under the dish.
+        b.Cylinder(Place.At(0f, 2f, 0f), 0.8f, 3f, far ? 6 : 8, stone, caps: false);
+        b.Cylinder(Place.At(0f, 3.5f, 0f), 2f, 0.3f, far ? 8 : 10, stone);
+    }
+
+    /// <summary>A round basin standing on <paramref name="floor"/>: its sides and its top, never its bottom.</summary>
+    private static void Basin(MeshBuilder b, Vector3 floor, float radius, float height, int sides, Color32 c)
+    {
+        b.Cylinder(Place.At(floor + new Vector3(0f, height * 0.5f, 0f)), radius, height, sides, c, caps: false);
+        Lid(b, floor + new Vector3(0f, height, 0f), radius, sides, c);
     }
 
     private static Model One(string name, MeshBuilder b) => new(name, [new ModelPart(Models.Body, b.ToMesh(name), Vector3.Zero)]);

@@ -56,6 +56,13 @@ public static class CityScenery
         int blocks = (int)(Terrain.DefaultSize / BlockPitch);
         var palm = DesertScenery.Palm(1);
         var tree = Models.Tree(broadleaf: true, 1.1f);
+        if (tree[Models.Body].Mesh.Far is { } leafy)
+        {
+            // Across the city a park tree is its crown: its trunk and its two lobes are a pixel or two there.
+            leafy.Far = LevelOfDetail.WithoutSmallFaces(leafy, 1.5f, "Park Tree crown");
+            leafy.FarDistance = 600f;
+        }
+
         for (int bz = 0; bz < blocks; bz++)
         {
             for (int bx = 0; bx < blocks; bx++)
@@ -209,12 +216,13 @@ public static class CityScenery
     }
 
     /// <summary>
-    /// A block of houses' stand-ins and the metres beyond which each is drawn. Past 450 m a window is a couple of
-    /// pixels and the parapet's inside a line of one; past 750 m, a third into the haze, a window is under a pixel.
+    /// A block of houses' stand-ins and the metres beyond which each is drawn. Past 110 m a pane's edge is under a
+    /// pixel; past 350 m a window is a few pixels and the parapet's inside a line of two; past 700 m, half into the
+    /// haze, a window is about a pixel.
     /// </summary>
     private static readonly (Detail Detail, float From)[] StandIns =
     [
-        (Detail.Far, LevelOfDetail.DefaultFarDistance), (Detail.Distant, 450f), (Detail.Hazy, 750f),
+        (Detail.Far, 110f), (Detail.Distant, 350f), (Detail.Hazy, 700f),
     ];
 
     /// <summary>
@@ -288,7 +296,7 @@ public static class CityScenery
         if (roll < 0.2f)
         {
             float r = MathF.Min(w, d) * 0.28f;
-            int sides = detail switch { Detail.Near => 12, Detail.Far => 8, _ => 6 };
+            int sides = detail switch { Detail.Near => 12, Detail.Far => 10, _ => 6 };
             r *= MeshBuilder.WidenForSides(sides, 12);
             // The drum stands on the roof and the dome's rim covers its top: neither end shows.
             b.Cylinder(Place.At(at + new Vector3(0f, h + 0.8f, 0f)), r, 1.6f, sides, wall, caps: false);

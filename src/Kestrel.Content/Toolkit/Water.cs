@@ -72,6 +72,98 @@ public static class Water
         return go;
     }
 
+    /// <summary>
+    /// One square tile of a gridded sea, <paramref name="cells"/> grid cells on a side from grid point
+    /// (<paramref name="x0"/>, <paramref name="z0"/>), with facets <paramref name="step"/> cells wide. Coarse facets
+    /// reach the tile's edges in fans through every grid point on them, so any two neighbouring tiles, whatever their
+    /// steps, meet along the same vertices and no crack can open between them.
+    /// </summary>
+    /// <param name="at">The surface at a grid point.</param>
+    /// <param name="shade">A facet's colour from its corners and a number of its own (for a per-facet flicker).</param>
+    public static Mesh Tile(Func<int, int, Vector3> at, Func<Vector3, Vector3, Vector3, int, int, Color32> shade, int x0, int z0, int cells, int step, string name)
+    {
+        if (step < 1 || cells % step != 0 || (step > 1 && cells / step < 2))
+        {
+            throw new ArgumentException($"a tile of {cells} cells cannot have facets {step} cells wide", nameof(step));
+        }
+
+        var b = new MeshBuilder();
+        int n = cells / step;
+        int x1 = x0 + cells, z1 = z0 + cells;
+        bool Border((int X, int Z) p, (int X, int Z) q) =>
+            (p.X == q.X && (p.X == x0 || p.X == x1)) || (p.Z == q.Z && (p.Z == z0 || p.Z == z1));
+
+        // A facet with one side along the tile's edge is fanned from the opposite corner through the grid points there.
+        void Facet((int X, int Z) p, (int X, int Z) q, (int X, int Z) r, int key)
+        {
+            var c = shade(at(p.X, p.Z), at(q.X, q.Z), at(r.X, r.Z), key, p.Z);
+            if (!Border(p, q) && !Border(q, r) && !Border(r, p))
+            {
+                b.Triangle(at(p.X, p.Z), at(q.X, q.Z), at(r.X, r.Z), c);
+                return;
+            }
+
+            // Turn the corners round, keeping their order, until the edge side runs from the first to the second.
+            (p, q, r) = Border(p, q) ? (p, q, r) : Border(q, r) ? (q, r, p) : (r, p, q);
+            int dx = Math.Sign(q.X - p.X), dz = Math.Sign(q.Z - p.Z);
+            var apex = at(r.X, r.Z);
+            for (var s = p; s != q; s = (s.X + dx, s.Z + dz))
+            {
+                b.Triangle(at(s.X, s.Z), at(s.X + dx, s.Z + dz), apex, c);
+            }
+        }
+
+        for (int j = 0; j < n; j++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int gx = x0 + (i * step), gz = z0 + (j * step);
+                (int, int) p00 = (gx, gz), p10 = (gx + step, gz), p01 = (gx, gz + step), p11 = (gx + step, gz + step);
+
+                // The two corner cells whose diagonal would leave one facet with two sides on the edge take the other
+                // diagonal, so every facet has at most one side there to fan.
+                if (step > 1 && ((i == 0 && j == 0) || (i == n - 1 && j == n - 1)))
+                {
+                    Facet(p00, p01, p11, gx * 2);
+                    Facet(p00, p11, p10, (gx * 2) + 1);
+                }
+                else
+                {
+                    Facet(p00, p01, p10, gx * 2);
+                    Facet(p10, p01, p11, (gx * 2) + 1);
+                }
+            }
+        }
+
+        return b.ToMesh(name);
+    }
+
+    /// <summary>
+    /// A flat floor of <paramref name="tiles"/> × <paramref name="tiles"/> squares <paramref name="depth"/> metres below
+    /// a sea of <paramref name="size"/> metres: where a far tile is left out it shows instead, in the fog's colour like
+    /// the tile would have been, and it fills any gap a rounding error might open between tiles. One square per tile,
+    /// so the per-corner fog across a square seen in place of a tile is as full as the tile's own would be.
+    /// </summary>
+    public static Mesh Floor(float size, int tiles, float depth, Color32 color)
+    {
+        var b = new MeshBuilder();
+        float t = size / tiles;
+        float half = size * 0.5f;
+        for (int z = 0; z < tiles; z++)
+        {
+            for (int x = 0; x < tiles; x++)
+            {
+                var p00 = new Vector3((x * t) - half, -depth, (z * t) - half);
+                var p10 = p00 + new Vector3(t, 0f, 0f);
+                var p01 = p00 + new Vector3(0f, 0f, t);
+                var p11 = p00 + new Vector3(t, 0f, t);
+                b.Triangle(p00, p01, p10, color).Triangle(p10, p01, p11, color);
+            }
+        }
+
+        return b.ToMesh("Sea Floor");
+    }
+
     private static Color32 Shade(ThemeLook look, Noise noise, int x, int z, byte alpha)
     {
         // Broad patches of deeper and shallower colour plus a per-facet flicker.
@@ -84,5 +176,84 @@ public static class Water
             (byte)(d.G + ((s.G - d.G) * t)),
             (byte)(d.B + ((s.B - d.B) * t)),
             alpha);
+    }
+}
+
+/// <summary>
+/// Gives each tile of a sea the mesh for its distance from the camera: the finest close by, coarser ones outwards,
+/// and none at all once the whole tile lies past the fog's end, where every facet would be the fog's colour anyway
+/// and the floor below stands in for it. Software GL pays for every vertex, and most of a wide sea is far off.
+/// </summary>
+public sealed class SeaDetail : Behaviour
+{
+    private static readonly Mesh Nothing = new("No Sea");
+    private readonly List<(MeshRenderer Renderer, Mesh[] Meshes, Bounds Box)> tiles = [];
+    private int[] drawn = [];
+    private float[] reach = [];
+
+    /// <summary>Metres from the camera to a tile past which its next coarser mesh is drawn, one fewer than the meshes.</summary>
+    public float[] Reach { get; set; } = [];
+
+    /// <summary>Adds a tile drawn by <paramref name="renderer"/>, its meshes from the finest outwards.</summary>
+    public void Add(MeshRenderer renderer, Mesh[] meshes)
+    {
+        renderer.Mesh = meshes[0];
+        tiles.Add((renderer, meshes, default));
+    }
+
+    protected override void Start()
+    {
+        // The sea does not move: each tile's box is worked out once.
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var (r, meshes, _) = tiles[i];
+            tiles[i] = (r, meshes, meshes[0].Bounds.Transformed(r.Transform.LocalToWorldMatrix));
+        }
+
+        drawn = new int[tiles.Count];
+        reach = new float[Reach.Length + 1];
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Camera.Main is not { } cam)
+        {
+            return;
+        }
+
+        // Past the fog's end by the switching band, so a tile left out never comes back inside the fog before it is
+        // drawn again.
+        Reach.AsSpan().CopyTo(reach);
+        reach[^1] = RenderSettings.Active is { Fog: true } s ? s.FogEnd / (1f - LevelOfDetail.Band) : float.PositiveInfinity;
+        var eye = cam.Transform.Position;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var (r, meshes, box) = tiles[i];
+            int level = Choose(drawn[i], box.DistanceTo(eye), reach);
+            drawn[i] = level;
+            r.Mesh = level < meshes.Length ? meshes[level] : Nothing;
+        }
+    }
+
+    /// <summary>
+    /// The mesh to draw at <paramref name="distance"/> after <paramref name="was"/> last frame: a tile crosses a
+    /// switching distance by a band either way before it changes, so a camera hovering there does not flick it.
+    /// </summary>
+    public static int Choose(int was, float distance, ReadOnlySpan<float> reach)
+    {
+        int farther = Level(distance / (1f + LevelOfDetail.Band), reach);
+        int nearer = Level(distance / (1f - LevelOfDetail.Band), reach);
+        return farther > was ? farther : nearer < was ? nearer : was;
+    }
+
+    private static int Level(float distance, ReadOnlySpan<float> reach)
+    {
+        int level = 0;
+        while (level < reach.Length && distance > reach[level])
+        {
+            level++;
+        }
+
+        return level;
     }
 }

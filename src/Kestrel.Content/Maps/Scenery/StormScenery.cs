@@ -57,18 +57,54 @@ public static class StormScenery
 
         if (GameObject.FindWithTag("water")?.GetComponent<MeshRenderer>() is { } water)
         {
-            water.Mesh = RoughSea(look, seaSeed);
+            RoughSea(water, look, seaSeed);
+        }
+    }
+
+    /// <summary>Metres a tile of the rough sea is across, and its grid cells on a side.</summary>
+    public const float TileSize = 400f;
+
+    public const int TileCells = 14;
+
+    /// <summary>Grid cells per facet of a tile's meshes, from the one drawn close by outwards.</summary>
+    public static readonly int[] TileSteps = [1, 2, 7];
+
+    /// <summary>
+    /// Metres from the camera to a tile past which the next coarser of <see cref="TileSteps"/> is drawn. The finest
+    /// reaches well beyond the player, so no facet near it changes; the coarsest is drawn only deep in the fog.
+    /// </summary>
+    public static readonly float[] TileReach = [330f, 660f];
+
+    /// <summary>
+    /// Swaps the sea under <paramref name="water"/> for a rough one cut into tiles whose detail follows the camera,
+    /// with a floor below for where far tiles are left out.
+    /// </summary>
+    public static void RoughSea(MeshRenderer water, ThemeLook look, int seed, float size = 3200f)
+    {
+        int tiles = (int)MathF.Round(size / TileSize);
+        var meshes = RoughSeaTiles(look, seed, size);
+        water.Mesh = Water.Floor(size, tiles, 4f, look.WaterDeep with { A = (byte)Math.Clamp((int)(look.WaterAlpha * 255f), 0, 255) });
+        var detail = water.GameObject.AddComponent<SeaDetail>();
+        detail.Reach = TileReach;
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var tile = new GameObject($"Rough Sea {i % tiles},{i / tiles}", water.Transform) { Layer = water.GameObject.Layer };
+            var r = tile.AddComponent<MeshRenderer>();
+            r.SharedMaterial = water.SharedMaterial;
+            detail.Add(r, meshes[i]);
         }
     }
 
     /// <summary>
     /// The sea under a storm: long swells across the wind with chop on top, metres high, and pale whitecaps on the
-    /// crests. The rim stays at the waterline so the plane's edge still hides in the fog.
+    /// crests, as square tiles (row by row) each with one mesh per step of <see cref="TileSteps"/>. The rim stays at
+    /// the waterline so the plane's edge still hides in the fog.
     /// </summary>
-    public static Mesh RoughSea(ThemeLook look, int seed, float size = 3200f, int cells = 110)
+    public static Mesh[][] RoughSeaTiles(ThemeLook look, int seed, float size = 3200f)
     {
         var n = new Noise(seed);
-        var b = new MeshBuilder();
+        int tiles = (int)MathF.Round(size / TileSize);
+        int cells = tiles * TileCells;
         float cs = size / cells;
         float half = size * 0.5f;
         byte alpha = (byte)Math.Clamp((int)(look.WaterAlpha * 255f), 0, 255);
@@ -94,20 +130,13 @@ public static class StormScenery
             return crest > 1.6f ? Mix(water, new Color32(150, 166, 180, alpha), 0.45f) : water;
         }
 
-        for (int z = 0; z < cells; z++)
+        var result = new Mesh[tiles * tiles][];
+        Parallel.For(0, result.Length, i =>
         {
-            for (int x = 0; x < cells; x++)
-            {
-                var p00 = P(x, z);
-                var p10 = P(x + 1, z);
-                var p01 = P(x, z + 1);
-                var p11 = P(x + 1, z + 1);
-                b.Triangle(p00, p01, p10, Shade(p00, p01, p10, x * 2, z));
-                b.Triangle(p10, p01, p11, Shade(p10, p01, p11, (x * 2) + 1, z));
-            }
-        }
-
-        return b.ToMesh("Rough Sea");
+            int tx = i % tiles, tz = i / tiles;
+            result[i] = [.. TileSteps.Select(step => Water.Tile(P, Shade, tx * TileCells, tz * TileCells, TileCells, step, $"Rough Sea {tx},{tz}"))];
+        });
+        return result;
     }
 
     /// <summary>

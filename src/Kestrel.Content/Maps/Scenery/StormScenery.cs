@@ -20,8 +20,8 @@ public static class StormScenery
     private static readonly Color32 White = new(226, 228, 232);
 
     /// <summary>
-    /// The storm: rain streaks round the camera (<paramref name="drops"/> of them in each curtain), lightning every
-    /// few seconds, and the sea's surface swapped for a rough one with whitecaps.
+    /// The storm: rain streaks round the camera (<paramref name="drops"/> of them in each curtain, thinned out far from
+    /// the lens), lightning every few seconds, and the sea's surface swapped for a rough one with whitecaps.
     /// </summary>
     public static void Storm(ThemeLook look, int drops, float minGap, float maxGap, int seaSeed)
     {

@@ -57,6 +57,9 @@ public sealed class RainCurtain : Behaviour
         Transform.Position = new Vector3(MathF.Round(p.X / 4f) * 4f, p.Y - fall, MathF.Round(p.Z / 4f) * 4f);
     }
 
+    /// <summary>Metres from the middle within which every streak is kept at its own width.</summary>
+    private const float FullFrom = 12f;
+
     /// <summary>
     /// Thin crossed streaks in a box <paramref name="across"/> metres wide and two curtains high, centred on the
     /// origin, cut into <paramref name="cells"/> × <paramref name="cells"/> columns: the camera stands in the middle
@@ -64,14 +67,13 @@ public sealed class RainCurtain : Behaviour
     /// </summary>
     public static Mesh[] Streaks(int count, float across, float height, int seed, int cells = 1)
     {
-        var builders = new MeshBuilder[cells * cells];
-        for (int i = 0; i < builders.Length; i++)
+        var columns = new Column[cells * cells];
+        for (int i = 0; i < columns.Length; i++)
         {
-            builders[i] = new MeshBuilder();
+            columns[i] = new Column();
         }
 
         var n = new Noise(seed);
-        var tone = new Color32(200, 212, 230);
         for (int i = 0; i < count; i++)
         {
             float x = (n.Hash(i, 1) - 0.5f) * across;
@@ -81,28 +83,56 @@ public sealed class RainCurtain : Behaviour
                 continue; // none right at the lens, where a streak would cross the whole screen
             }
 
+            // Far off a streak is thinner than a pixel and shows as a broken line: keep fewer there, each as much wider,
+            // so the far rain covers as much of the view for fewer triangles and shimmers less.
+            float keep = MathF.Min(1f, FullFrom / MathF.Sqrt((x * x) + (z * z)));
+            if (n.Hash(i, 5) > keep)
+            {
+                continue;
+            }
+
+            var half = 0.015f / keep;
             int cx = Math.Clamp((int)(((x / across) + 0.5f) * cells), 0, cells - 1);
             int cz = Math.Clamp((int)(((z / across) + 0.5f) * cells), 0, cells - 1);
-            var b = builders[(cz * cells) + cx];
+            var column = columns[(cz * cells) + cx];
             float y = (n.Hash(i, 3) - 0.5f) * height;
             float len = 1.4f + (n.Hash(i, 4) * 1.2f);
             for (int copy = 0; copy < 2; copy++)
             {
                 float yy = y + (copy * height) - (height * 0.5f);
-                StreakQuad(b, new Vector3(x, yy, z), len, new Vector3(0.015f, 0f, 0f), tone);
-                StreakQuad(b, new Vector3(x, yy, z), len, new Vector3(0f, 0f, 0.015f), tone);
+                column.Quad(new Vector3(x, yy, z), len, new Vector3(half, 0f, 0f));
+                column.Quad(new Vector3(x, yy, z), len, new Vector3(0f, 0f, half));
             }
         }
 
-        return [.. builders.Select((b, i) => b.ToMesh(cells == 1 ? "Rain" : $"Rain {i % cells},{i / cells}"))];
+        return [.. columns.Select((c, i) => c.ToMesh(cells == 1 ? "Rain" : $"Rain {i % cells},{i / cells}"))];
     }
 
-    private static void StreakQuad(MeshBuilder b, Vector3 at, float length, Vector3 half, Color32 tone)
+    /// <summary>
+    /// The streaks of one column as quads of four shared corners: rain is unlit and one colour, so nothing needs a
+    /// corner of its own per triangle, and software GL shades two corners fewer per streak.
+    /// </summary>
+    private sealed class Column
     {
-        // Slanted a little with the wind.
-        var top = at + new Vector3(0.25f, length, 0.1f);
-        b.Triangle(at - half, top - half, at + half, tone);
-        b.Triangle(at + half, top - half, top + half, tone);
+        private readonly List<Vector3> corners = [];
+        private readonly List<int> indices = [];
+
+        public void Quad(Vector3 at, float length, Vector3 half)
+        {
+            // Slanted a little with the wind.
+            var top = at + new Vector3(0.25f, length, 0.1f);
+            int k = corners.Count;
+            corners.AddRange([at - half, top - half, at + half, top + half]);
+            indices.AddRange([k, k + 1, k + 2, k + 2, k + 1, k + 3]);
+        }
+
+        public Mesh ToMesh(string name) => new(name)
+        {
+            Positions = [.. corners],
+            Normals = [.. corners.Select(_ => Vector3.UnitY)],
+            Colors = [.. corners.Select(_ => new Color32(200, 212, 230))],
+            Indices = [.. indices],
+        };
     }
 }
 

@@ -56,9 +56,15 @@ public class ModelTests
     [InlineData("Broadleaf")]
     [InlineData("Rock")]
     [InlineData("Palm")]
+    [InlineData("Snow pine")]
     public void Far_stand_ins_are_much_cheaper_and_keep_the_outline(string name)
     {
-        var mesh = name == "Palm" ? Kestrel.Content.Maps.Scenery.DesertScenery.Palm(1)[Models.Body].Mesh : Catalogue[name]()[Models.Body].Mesh;
+        var mesh = name switch
+        {
+            "Palm" => Kestrel.Content.Maps.Scenery.DesertScenery.Palm(1)[Models.Body].Mesh,
+            "Snow pine" => Kestrel.Content.Maps.Scenery.SnowScenery.Pine(1.3f, 1),
+            _ => Catalogue[name]()[Models.Body].Mesh,
+        };
         var far = Assert.IsType<Kestrel.Platform.Rendering.Mesh>(mesh.Far);
         far.Validate();
         Assert.True(far.TriangleCount * 1.6f <= mesh.TriangleCount, $"{name}: {far.TriangleCount} far triangles against {mesh.TriangleCount}");

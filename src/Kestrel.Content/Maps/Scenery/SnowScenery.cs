@@ -21,6 +21,11 @@ public static class SnowScenery
     private static readonly Color32 Packed = new(168, 170, 178);
     private static readonly Color32 Lamp = new(255, 214, 140);
 
+    // A far pine's tiers and the sides to their cones. The forests are most of what a snow map draws, and nearly all of
+    // them is far away.
+    private const int FarSides = 3;
+    private const int FarTiers = 3;
+
     private static readonly Lazy<Mesh[]> pines = new(() => [Pine(1f, 0), Pine(1.3f, 1), Pine(0.8f, 2)]);
 
     /// <summary>
@@ -260,29 +265,47 @@ public static class SnowScenery
     public static void Road(Transform parent, TerrainData ground, IReadOnlyList<Vector2> points, bool loop, float width = 8f) =>
         Props.Put(parent, "Road", Props.Road(ground, points, width, Packed, loop), Vector3.Zero);
 
-    /// <summary>A pine of four tiers, each with snow lying on its upper side; its far stand-in has a third of the faces.</summary>
-    private static Mesh Pine(float scale, int variant)
+    /// <summary>
+    /// A pine of four tiers, each with snow lying on its upper side. Faces nobody sees are left out: the trunk's ends
+    /// (one in the ground, one inside the lowest tier) and the snow's undersides (inside the needles below). The far
+    /// stand-in is three snow-topped tiers of three-sided cones without trunk or undersides: that far off the stepped
+    /// outline and the white on it are what read, the trunk hides under the lowest tier and nobody looks up at the
+    /// needles.
+    /// </summary>
+    internal static Mesh Pine(float scale, int variant)
     {
-        var pine = Tiers(new MeshBuilder(), 7, 8, true).ToMesh("Pine");
-        pine.Far = Tiers(new MeshBuilder(), 3, 6, false).ToMesh("Pine far");
+        var pine = Tiers(new MeshBuilder(), 8, 4, far: false).ToMesh("Pine");
+        pine.Far = Tiers(new MeshBuilder(), FarSides, FarTiers, far: true).ToMesh("Pine far");
         return pine;
 
-        MeshBuilder Tiers(MeshBuilder b, int trunkSides, int sides, bool caps)
+        MeshBuilder Tiers(MeshBuilder b, int sides, int tiers, bool far)
         {
-            // Fewer sides cover less: widen them so the far tree keeps the near one's bulk.
-            float widen = MeshBuilder.WidenForSides(sides, 8);
-            b.Cylinder(Place.At(0f, 1f * scale, 0f), 0.24f * scale * MeshBuilder.WidenForSides(trunkSides, 7), 2f * scale, trunkSides, Bark, caps);
-            for (int i = 0; i < 4; i++)
+            // Fewer sides look thinner: widen them so the far tree keeps the near one's width seen from the side, which
+            // is how the camera meets a far stand.
+            float widen = SideOn(8) / SideOn(sides);
+            if (!far)
             {
+                b.Cylinder(Place.At(0f, 1f * scale, 0f), 0.24f * scale, 2f * scale, 7, Bark, caps: false);
+            }
+
+            // Fewer tiers spread over the same height, each taller so they still overlap.
+            float step = 3f / (tiers - 1);
+            float tall = 2.5f + ((step - 1f) * 1.4f);
+            for (int k = 0; k < tiers; k++)
+            {
+                float i = k * step;
                 float w = (2.5f - (i * 0.5f)) * scale * widen;
                 float y = (2.2f + (i * 1.4f)) * scale;
                 var tone = new Color32((byte)(Needles.R + (variant * 6)), (byte)(Needles.G + (i * 6)), (byte)(Needles.B + (variant * 4)));
-                b.Cone(Place.At(0f, y, 0f).Rotated(0f, i * 25f, 0f), w, 2.5f * scale, sides, tone, caps);
-                b.Cone(Place.At(0f, y + (0.55f * scale), 0f).Rotated(0f, (i * 25f) + 12f, 0f), w * 0.62f, 1.5f * scale, sides, Snow, caps);
+                b.Cone(Place.At(0f, y, 0f).Rotated(0f, i * 25f, 0f), w, tall * scale, sides, tone, caps: !far);
+                b.Cone(Place.At(0f, y + (0.55f * scale * tall / 2.5f), 0f).Rotated(0f, (i * 25f) + 12f, 0f), w * 0.62f, 1.5f * scale * tall / 2.5f, sides, Snow, caps: false);
             }
 
             return b;
         }
+
+        // A ring's width seen from the side, averaged over the turns it is planted at: its perimeter over pi.
+        static float SideOn(int n) => n * MathF.Sin(MathF.PI / n);
     }
 
     private static Mesh Hangar(float radius, float length)

@@ -319,12 +319,9 @@ public static partial class Terrain
         {
             foreach (var (a, b, c, _) in pieces)
             {
-                float area = ((b.X - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (b.Z - a.Z));
-                float wb = (((x - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (z - a.Z))) / area;
-                float wc = (((b.X - a.X) * (z - a.Z)) - ((x - a.X) * (b.Z - a.Z))) / area;
-                if (wb >= -1e-4f && wc >= -1e-4f && wb + wc <= 1f + 1e-4f)
+                if (HeightOver(a, b, c, x, z) is var h && !float.IsNaN(h))
                 {
-                    return a.Y + (wb * (b.Y - a.Y)) + (wc * (c.Y - a.Y));
+                    return h;
                 }
             }
 
@@ -418,6 +415,18 @@ public static partial class Terrain
         {
             Up(b, At(field, x + 1, z), At(field, x, z + 1), At(field, x + 1, z + 1), faces[at + 1]);
         }
+    }
+
+    /// <summary>
+    /// Height of triangle (<paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/>) straight above or below
+    /// (<paramref name="x"/>, <paramref name="z"/>), its edges included; NaN when the point lies outside it.
+    /// </summary>
+    internal static float HeightOver(Vector3 a, Vector3 b, Vector3 c, float x, float z)
+    {
+        float area = ((b.X - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (b.Z - a.Z));
+        float wb = (((x - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (z - a.Z))) / area;
+        float wc = (((b.X - a.X) * (z - a.Z)) - ((x - a.X) * (b.Z - a.Z))) / area;
+        return wb >= -1e-4f && wc >= -1e-4f && wb + wc <= 1f + 1e-4f ? a.Y + (wb * (b.Y - a.Y)) + (wc * (c.Y - a.Y)) : float.NaN;
     }
 
     /// <summary>A sample of the grid where the near chunks put it, so both meshes share the very same border points.</summary>

@@ -71,8 +71,20 @@ public sealed class RoughSeaTests
     [InlineData(1, 250f, 0)]
     [InlineData(3, 1150f, 3)]
     [InlineData(3, 1000f, 2)]
-    public void Detail_changes_only_once_past_the_band(int was, float distance, int expected) =>
-        Assert.Equal(expected, SeaDetail.Choose(was, distance, [330f, 660f, 1100f / (1f - LevelOfDetail.Band)]));
+    public void Detail_changes_only_once_past_the_band(int was, float distance, int expected)
+    {
+        // A tile's chain as the rough sea builds it, under a fog ending at 1100 m: three meshes and then nothing.
+        float[] reach = [330f, 660f, 1100f / (1f - LevelOfDetail.Band)];
+        var steps = new Mesh[4];
+        for (int k = steps.Length - 1; k >= 0; k--)
+        {
+            steps[k] = new Mesh($"step {k}") { Far = k < reach.Length ? steps[k + 1] : null, FarDistance = k < reach.Length ? reach[k] : 0f };
+        }
+
+        int step = was;
+        LevelOfDetail.Choose(steps[0], ref step, distance);
+        Assert.Equal(expected, step);
+    }
 
     private static SortedSet<(float, float, float)> EdgePoints(Mesh mesh, char axis, float at) =>
         [.. mesh.Positions.Where(v => MathF.Abs((axis == 'x' ? v.X : v.Z) - at) < 0.01f).Select(v => (v.X, v.Y, v.Z))];

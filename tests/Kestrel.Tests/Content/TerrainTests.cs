@@ -139,13 +139,10 @@ public class TerrainTests
     {
         for (int t = 0; t < m.Indices.Length; t += 3)
         {
-            var (a, b, c) = (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
-            float area = ((b.X - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (b.Z - a.Z));
-            float wb = (((x - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (z - a.Z))) / area;
-            float wc = (((b.X - a.X) * (z - a.Z)) - ((x - a.X) * (b.Z - a.Z))) / area;
-            if (wb >= -1e-4f && wc >= -1e-4f && wb + wc <= 1f + 1e-4f)
+            float h = Terrain.HeightOver(m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]], x, z);
+            if (!float.IsNaN(h))
             {
-                return a.Y + (wb * (b.Y - a.Y)) + (wc * (c.Y - a.Y));
+                return h;
             }
         }
 

@@ -76,22 +76,30 @@ public static class StormScenery
     public static readonly float[] TileReach = [330f, 660f];
 
     /// <summary>
-    /// Swaps the sea under <paramref name="water"/> for a rough one cut into tiles whose detail follows the camera,
-    /// with a floor below for where far tiles are left out.
+    /// Swaps the sea under <paramref name="water"/> for a rough one cut into tiles, each a chain of stand-ins from its
+    /// finest mesh outwards and then nothing once the whole tile lies past the fog's end (by the switching band, so a
+    /// tile left out never comes back inside the fog), where every facet would be the fog's colour anyway; a floor
+    /// below stands in where far tiles are left out.
     /// </summary>
     public static void RoughSea(MeshRenderer water, ThemeLook look, int seed, float size = 3200f)
     {
         int tiles = (int)MathF.Round(size / TileSize);
         var meshes = RoughSeaTiles(look, seed, size);
         water.Mesh = Water.Floor(size, tiles, 4f, look.WaterDeep with { A = (byte)Math.Clamp((int)(look.WaterAlpha * 255f), 0, 255) });
-        var detail = water.GameObject.AddComponent<SeaDetail>();
-        detail.Reach = TileReach;
+        var gone = new Mesh("No Sea");
         for (int i = 0; i < meshes.Length; i++)
         {
+            var steps = meshes[i];
+            for (int k = 0; k < steps.Length; k++)
+            {
+                steps[k].Far = k + 1 < steps.Length ? steps[k + 1] : gone;
+                steps[k].FarDistance = k < TileReach.Length ? TileReach[k] : look.FogEnd / (1f - LevelOfDetail.Band);
+            }
+
             var tile = new GameObject($"Rough Sea {i % tiles},{i / tiles}", water.Transform) { Layer = water.GameObject.Layer };
             var r = tile.AddComponent<MeshRenderer>();
+            r.Mesh = steps[0];
             r.SharedMaterial = water.SharedMaterial;
-            detail.Add(r, meshes[i]);
         }
     }
 
